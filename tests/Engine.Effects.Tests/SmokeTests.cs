@@ -1,0 +1,1 @@
+namespace Engine.Effects.Tests; public class SmokeTests { [Fact] public void Builds() { } }

@@ -1,0 +1,1 @@
+namespace Engine.Physics.Tests; public class SmokeTests { [Fact] public void Builds() { } }

@@ -1,0 +1,1 @@
+namespace Game.Publisher.Tests; public class SmokeTests { [Fact] public void Builds() { } }
