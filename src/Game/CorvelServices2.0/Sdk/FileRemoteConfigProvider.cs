@@ -1,0 +1,160 @@
+using System.Text.Json;
+
+namespace Game.CorvelServices.Sdk;
+
+/// <summary>
+/// The simulated remote configuration: its "server" is a JSON file of key/value pairs, read after a latency with
+/// the outcome the tester chose (success, failure, throttled, pending, cancelled). Activated values are kept in
+/// "remote-config-active.json" in the data folder, so they are the active ones again at the next start.
+/// </summary>
+public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
+{
+    public const string ActiveFileName = "remote-config-active.json";
+
+    private readonly object _gate = new();
+    private readonly SdkScheduler _scheduler;
+    private readonly SimSettings _settings;
+    private readonly string _serverPath;
+    private readonly string? _activePath;
+    private readonly Func<DateTime> _utcNow;
+    private Dictionary<string, string> _active;
+    private Dictionary<string, string>? _fetched;
+    private DateTime _lastFetchUtc = DateTime.MinValue;
+    private RemoteConfigInfo _info = new(LastFetchStatus.Pending, FetchFailureReason.Unknown, DateTime.MinValue);
+
+    public FileRemoteConfigProvider(SdkScheduler scheduler, SimSettings settings, string serverPath, string? dataFolder, Func<DateTime>? utcNow = null)
+    {
+        _scheduler = scheduler;
+        _settings = settings;
+        _serverPath = serverPath;
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _activePath = dataFolder is null ? null : Path.Combine(dataFolder, ActiveFileName);
+        _active = _activePath is not null && File.Exists(_activePath) ? ReadValues(_activePath) ?? new() : new();
+    }
+
+    public RemoteConfigInfo Info
+    {
+        get { lock (_gate) return _info; }
+    }
+
+    public Task FetchAsync(TimeSpan cacheExpiration)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        RemoteFetchOutcome outcome = _settings.Offline ? RemoteFetchOutcome.Failure : _settings.RemoteConfigOutcome;
+        _scheduler.After(_settings.RemoteConfigLatency, () => Complete(done, outcome, cacheExpiration));
+        return done.Task;
+    }
+
+    private void Complete(TaskCompletionSource done, RemoteFetchOutcome outcome, TimeSpan cacheExpiration)
+    {
+        DateTime now = _utcNow();
+        lock (_gate)
+        {
+            if (outcome == RemoteFetchOutcome.Success && _fetched is not null && now - _lastFetchUtc < cacheExpiration)
+            {
+                _info = _info with { LastFetchStatus = LastFetchStatus.Success };
+                done.SetResult();
+                return;
+            }
+            switch (outcome)
+            {
+                case RemoteFetchOutcome.Success:
+                    var values = File.Exists(_serverPath) ? ReadValues(_serverPath) : null;
+                    if (values is null)
+                    {
+                        if (!File.Exists(_serverPath)) SdkLog.Error($"SimRemoteConfig: the server file {Path.GetFileName(_serverPath)} is missing");
+                        _info = new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Error, _info.ThrottledEndTime);
+                        done.SetException(new IOException("The remote configuration server did not answer"));
+                        return;
+                    }
+                    _fetched = values;
+                    _lastFetchUtc = now;
+                    _info = new RemoteConfigInfo(LastFetchStatus.Success, FetchFailureReason.Unknown, _info.ThrottledEndTime);
+                    done.SetResult();
+                    return;
+                case RemoteFetchOutcome.Throttled:
+                    _info = new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Throttled, now.AddSeconds(_settings.ThrottleSeconds));
+                    done.SetException(new InvalidOperationException("Fetch throttled"));
+                    return;
+                case RemoteFetchOutcome.Pending:
+                    _info = new RemoteConfigInfo(LastFetchStatus.Pending, FetchFailureReason.Unknown, _info.ThrottledEndTime);
+                    done.SetResult();
+                    return;
+                case RemoteFetchOutcome.Cancelled:
+                    _info = new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Error, _info.ThrottledEndTime);
+                    done.SetCanceled();
+                    return;
+                default:
+                    _info = new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Error, _info.ThrottledEndTime);
+                    done.SetException(new IOException("Simulated fetch failure"));
+                    return;
+            }
+        }
+    }
+
+    public Task<bool> ActivateAsync()
+    {
+        var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Activation lands at the next frame, not inside this call: reading straight after asking sees the old values.
+        _scheduler.Post(() =>
+        {
+            Dictionary<string, string>? activated;
+            lock (_gate)
+            {
+                activated = _fetched;
+                _fetched = null;
+                if (activated is not null) _active = activated;
+            }
+            if (activated is not null) SaveActive(activated);
+            done.SetResult(activated is not null);
+        });
+        return done.Task;
+    }
+
+    public RemoteConfigValue GetValue(string key)
+    {
+        lock (_gate)
+            return _active.TryGetValue(key, out string? value)
+                ? new RemoteConfigValue(value, ValueSource.RemoteValue)
+                : new RemoteConfigValue("", ValueSource.StaticValue);
+    }
+
+    private void SaveActive(Dictionary<string, string> values)
+    {
+        if (_activePath is null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_activePath)!);
+            string temp = _activePath + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(values));
+            File.Move(temp, _activePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SdkLog.Error($"SimRemoteConfig: cannot write {ActiveFileName} ({e.Message})");
+        }
+    }
+
+    /// <summary>Reads a flat JSON object; numbers and booleans keep their JSON text. Null when the file is broken.</summary>
+    internal static Dictionary<string, string>? ReadValues(string path)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                SdkLog.Error($"SimRemoteConfig: {Path.GetFileName(path)} must hold one JSON object");
+                return null;
+            }
+            var values = new Dictionary<string, string>();
+            foreach (var property in doc.RootElement.EnumerateObject())
+                values[property.Name] = property.Value.ValueKind == JsonValueKind.String ? property.Value.GetString() ?? "" : property.Value.GetRawText();
+            return values;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            SdkLog.Error($"SimRemoteConfig: {Path.GetFileName(path)} is unreadable ({e.Message})");
+            return null;
+        }
+    }
+}

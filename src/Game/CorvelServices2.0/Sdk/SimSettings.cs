@@ -1,0 +1,203 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Game.CorvelServices.Sdk;
+
+/// <summary>Outcome the simulated remote-configuration server gives a fetch.</summary>
+public enum RemoteFetchOutcome { Success, Failure, Throttled, Pending, Cancelled }
+
+/// <summary>Where the simulated consent service places the player.</summary>
+public enum ConsentRegion { EEA, Other }
+
+/// <summary>A consent step the tester makes fail.</summary>
+public enum ConsentFault { None, Info, Form }
+
+/// <summary>
+/// The tester's controls over the simulated SDKs: read from the simulation settings file at start, then overridden
+/// by <c>--sim key=value</c> switches. Unknown keys and bad values are reported and ignored.
+/// </summary>
+public sealed class SimSettings
+{
+    /// <summary>Formats whose loads always fail with "no fill".</summary>
+    public HashSet<AdFormat> NoFill { get; } = new();
+    /// <summary>Formats whose loads always fail with an internal error.</summary>
+    public HashSet<AdFormat> LoadFailure { get; } = new();
+    /// <summary>Formats whose shows fail to display.</summary>
+    public HashSet<AdFormat> DisplayFailure { get; } = new();
+    /// <summary>Formats whose loads never complete (the unit stays "not ready").</summary>
+    public HashSet<AdFormat> NeverFill { get; } = new();
+    /// <summary>Automatic runs close a rewarded advertisement halfway, before its reward.</summary>
+    public bool RewardedClosedEarly { get; set; }
+    /// <summary>Advertisements play and close by themselves (scripted and CI runs).</summary>
+    public bool AutoComplete { get; set; }
+    /// <summary>No network: loads fail, the page probe fails, the remote fetch fails.</summary>
+    public bool Offline { get; set; }
+    public ConsentRegion ConsentRegion { get; set; } = ConsentRegion.EEA;
+    public ConsentFault ConsentError { get; set; } = ConsentFault.None;
+    public RemoteFetchOutcome RemoteConfigOutcome { get; set; } = RemoteFetchOutcome.Success;
+    /// <summary>The analytics service's dependency check reports it unavailable.</summary>
+    public bool AnalyticsUnavailable { get; set; }
+    /// <summary>Code the attribution service passes to its initialisation callback.</summary>
+    public int AttributionInitCode { get; set; }
+
+    /// <summary>Real seconds from a load request to its outcome.</summary>
+    public double LoadLatency { get; set; } = 0.5;
+    public double InitLatency { get; set; } = 0.1;
+    public double ConsentLatency { get; set; } = 0.3;
+    public double RemoteConfigLatency { get; set; } = 0.5;
+    /// <summary>How long a throttled fetch stays throttled, seconds.</summary>
+    public double ThrottleSeconds { get; set; } = 3600;
+    public double RewardedSeconds { get; set; } = 5;
+    public double InterstitialSeconds { get; set; } = 3;
+    public double AppOpenSeconds { get; set; } = 2;
+    /// <summary>Revenue of one impression, US dollars.</summary>
+    public double Revenue { get; set; } = 0.01;
+
+    /// <summary>Reads the settings file; a missing file gives the defaults, a broken one is reported and gives the defaults.</summary>
+    public static SimSettings Load(string path)
+    {
+        var settings = new SimSettings();
+        if (!File.Exists(path)) return settings;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                SdkLog.Error($"{Path.GetFileName(path)}: expected a JSON object; using the default simulation settings");
+                return settings;
+            }
+            foreach (var property in doc.RootElement.EnumerateObject())
+            {
+                string value = property.Value.ValueKind switch
+                {
+                    JsonValueKind.String => property.Value.GetString() ?? "",
+                    JsonValueKind.Array => string.Join(",", property.Value.EnumerateArray().Select(e => e.ToString())),
+                    _ => property.Value.GetRawText(),
+                };
+                if (!settings.TrySet(property.Name, value, out string? error))
+                    SdkLog.Warning($"{Path.GetFileName(path)}: {property.Name}: {error}");
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            SdkLog.Error($"{Path.GetFileName(path)}: cannot read ({e.Message}); using the default simulation settings");
+        }
+        return settings;
+    }
+
+    /// <summary>Applies <c>key=value</c> overrides (the command line's <c>--sim</c> switches), reporting bad ones.</summary>
+    public void Apply(IEnumerable<KeyValuePair<string, string>> overrides)
+    {
+        foreach (var (key, value) in overrides)
+            if (!TrySet(key, value, out string? error))
+                SdkLog.Warning($"--sim {key}: {error}");
+    }
+
+    /// <summary>Sets one control by its key; false with a reason for an unknown key or a bad value.</summary>
+    public bool TrySet(string key, string value, out string? error)
+    {
+        error = null;
+        value = value.Trim();
+        switch (key.Trim().ToLowerInvariant())
+        {
+            case "nofill": return TrySetFormats(NoFill, value, out error);
+            case "loadfailure": return TrySetFormats(LoadFailure, value, out error);
+            case "displayfailure": return TrySetFormats(DisplayFailure, value, out error);
+            case "neverfill": return TrySetFormats(NeverFill, value, out error);
+            case "rewardedclosedearly": return TryBool(value, b => RewardedClosedEarly = b, out error);
+            case "autocomplete": return TryBool(value, b => AutoComplete = b, out error);
+            case "offline": return TryBool(value, b => Offline = b, out error);
+            case "analyticsunavailable": return TryBool(value, b => AnalyticsUnavailable = b, out error);
+            case "consentregion": return TryEnum<ConsentRegion>(value, v => ConsentRegion = v, out error);
+            case "consenterror": return TryEnum<ConsentFault>(value, v => ConsentError = v, out error);
+            case "remoteconfigoutcome": return TryEnum<RemoteFetchOutcome>(value, v => RemoteConfigOutcome = v, out error);
+            case "attributioninitcode": return TryInt(value, v => AttributionInitCode = v, out error);
+            case "loadlatency": return TrySeconds(value, v => LoadLatency = v, out error);
+            case "initlatency": return TrySeconds(value, v => InitLatency = v, out error);
+            case "consentlatency": return TrySeconds(value, v => ConsentLatency = v, out error);
+            case "remoteconfiglatency": return TrySeconds(value, v => RemoteConfigLatency = v, out error);
+            case "throttleseconds": return TrySeconds(value, v => ThrottleSeconds = v, out error);
+            case "rewardedseconds": return TrySeconds(value, v => RewardedSeconds = v, out error);
+            case "interstitialseconds": return TrySeconds(value, v => InterstitialSeconds = v, out error);
+            case "appopenseconds": return TrySeconds(value, v => AppOpenSeconds = v, out error);
+            case "revenue": return TrySeconds(value, v => Revenue = v, out error);
+            default:
+                error = "unknown simulation setting";
+                return false;
+        }
+    }
+
+    /// <summary>Parses a format list: "all", "none", or names separated by commas ("interstitial,rewarded").</summary>
+    internal static bool TrySetFormats(HashSet<AdFormat> target, string value, out string? error)
+    {
+        error = null;
+        var parsed = new HashSet<AdFormat>();
+        foreach (string raw in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            string name = raw.ToLowerInvariant();
+            if (name is "none" or "false") continue;
+            if (name is "all" or "true") { parsed.UnionWith(Enum.GetValues<AdFormat>()); continue; }
+            AdFormat? format = name switch
+            {
+                "interstitial" or "inter" => AdFormat.Interstitial,
+                "rewarded" or "reward" => AdFormat.Rewarded,
+                "appopen" or "aoa" => AdFormat.AppOpen,
+                "banner" => AdFormat.Banner,
+                "mrec" => AdFormat.MRec,
+                _ => null,
+            };
+            if (format is null)
+            {
+                error = $"unknown advertisement format \"{raw}\" (expected all, none, interstitial, rewarded, appopen, banner, mrec)";
+                return false;
+            }
+            parsed.Add(format.Value);
+        }
+        target.Clear();
+        target.UnionWith(parsed);
+        return true;
+    }
+
+    private static bool TryBool(string value, Action<bool> set, out string? error)
+    {
+        error = null;
+        switch (value.ToLowerInvariant())
+        {
+            case "true" or "1" or "yes" or "on": set(true); return true;
+            case "false" or "0" or "no" or "off": set(false); return true;
+            default: error = $"expected true or false, got \"{value}\""; return false;
+        }
+    }
+
+    private static bool TryEnum<T>(string value, Action<T> set, out string? error) where T : struct, Enum
+    {
+        error = null;
+        if (Enum.TryParse(value, ignoreCase: true, out T parsed) && Enum.IsDefined(parsed) && !int.TryParse(value, out _))
+        {
+            set(parsed);
+            return true;
+        }
+        error = $"expected one of {string.Join(", ", Enum.GetNames<T>())}, got \"{value}\"";
+        return false;
+    }
+
+    private static bool TryInt(string value, Action<int> set, out string? error)
+    {
+        error = null;
+        if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed)) { set(parsed); return true; }
+        error = $"expected a whole number, got \"{value}\"";
+        return false;
+    }
+
+    private static bool TrySeconds(string value, Action<double> set, out string? error)
+    {
+        error = null;
+        if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double parsed) && parsed >= 0 && double.IsFinite(parsed))
+        {
+            set(parsed);
+            return true;
+        }
+        error = $"expected a number of at least 0, got \"{value}\"";
+        return false;
+    }
+}

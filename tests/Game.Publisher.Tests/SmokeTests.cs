@@ -1,1 +1,0 @@
-namespace Game.Publisher.Tests; public class SmokeTests { [Fact] public void Builds() { } }
