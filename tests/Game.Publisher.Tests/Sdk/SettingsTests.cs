@@ -1,0 +1,85 @@
+using Game.CorvelServices.Sdk;
+
+namespace Game.Publisher.Tests.Sdk;
+
+public class SettingsTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private static string ContentFile(string name) => Path.Combine(AppContext.BaseDirectory, "Content", "Publisher", name);
+
+    [Fact]
+    public void ShippedPublisherSettings_AreComplete()
+    {
+        var settings = PublisherSettings.Load(ContentFile("publisher.json"));
+        Assert.Empty(settings.Problems);
+        Assert.Equal(3, settings.ConsentTestDevices.Count);
+        Assert.StartsWith("https://", settings.StorePageUrl);
+        Assert.EndsWith("/store/apps/details?id=" + settings.ApplicationId, settings.StorePageUrl);
+    }
+
+    [Fact]
+    public void ShippedSimulationSettings_HaveNoUnknownKeys()
+    {
+        var lines = new List<string>();
+        SdkLog.Sink = (_, line) => lines.Add(line);
+        try
+        {
+            var settings = SimSettings.Load(ContentFile("publisher-sim.json"));
+            Assert.Empty(lines);
+            Assert.Equal(ConsentRegion.EEA, settings.ConsentRegion);
+        }
+        finally { SdkLog.Sink = null; }
+    }
+
+    [Theory]
+    [InlineData("storeHost", "http://play.example.com")]
+    [InlineData("storeHost", "https://play.example.com/other/path")]
+    [InlineData("probePage", "file:///etc/passwd")]
+    [InlineData("probePage", "https://user:pw@example.com/")]
+    public void Addresses_OnlyPlainHttpsAccepted(string field, string value)
+    {
+        var settings = PublisherSettings.Parse($"{{ \"{field}\": \"{value}\" }}");
+        Assert.Contains(settings.Problems, p => p.Contains(field + ": expected an https address"));
+        Assert.Equal("", field == "storeHost" ? settings.StoreHost : settings.ProbePage);
+    }
+
+    [Fact]
+    public void Problems_NameTheFieldButNeverTheValue()
+    {
+        const string badKey = "short-secret-value";
+        var settings = PublisherSettings.Parse($"{{ \"sdkKey\": \"{badKey}\", \"attributionAppKey\": \"{badKey}\" }}");
+        Assert.Contains(settings.Problems, p => p.Contains("sdkKey"));
+        Assert.DoesNotContain(settings.Problems, p => p.Contains(badKey));
+        Assert.DoesNotContain(badKey, settings.ToString());
+    }
+
+    [Fact]
+    public void KeysNeverAppearInTheDescription()
+    {
+        var settings = PublisherSettings.Load(ContentFile("publisher.json"));
+        Assert.DoesNotContain(settings.SdkKey, settings.ToString());
+        Assert.DoesNotContain(settings.AttributionAppKey, settings.ToString());
+    }
+
+    [Fact]
+    public void CommandLineOverrides_WinOverTheFile_AndBadOnesAreReported()
+    {
+        File.WriteAllText(_folder.File("sim.json"), """{ "noFill": "all", "consentRegion": "Other", "offline": true }""");
+        var settings = SimSettings.Load(_folder.File("sim.json"));
+        var lines = new List<string>();
+        SdkLog.Sink = (_, line) => lines.Add(line);
+        try
+        {
+            settings.Apply([new("noFill", "interstitial"), new("consentRegion", "EEA"), new("remoteConfigOutcome", "Throttled"), new("offline", "maybe"), new("bogus", "1")]);
+        }
+        finally { SdkLog.Sink = null; }
+        Assert.Equal([AdFormat.Interstitial], settings.NoFill);
+        Assert.Equal(ConsentRegion.EEA, settings.ConsentRegion);
+        Assert.Equal(RemoteFetchOutcome.Throttled, settings.RemoteConfigOutcome);
+        Assert.True(settings.Offline, "a bad value leaves the earlier one");
+        Assert.Equal(2, lines.Count);
+    }
+}
