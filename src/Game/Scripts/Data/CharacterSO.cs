@@ -1,0 +1,7 @@
+namespace Game.Scripts;
+
+/// <summary>The hero skins, looked up by skin.</summary>
+public class CharacterSO
+{
+    public List<CharacterConfig> characterConfigs = new();
+}

@@ -1,0 +1,62 @@
+namespace Game.Scripts;
+
+/// <summary>
+/// Item key shared by the save file, configuration, shop and gameplay. Values are stored in save files and member
+/// names are used as template paths, analytics names and save-file map keys: never renumber or rename a member.
+/// </summary>
+public enum GameItem
+{
+    None = -1,
+
+    WeaponStart = 0,
+    Weapon_Anchor = 1,
+    Weapon_Arrow = 2,
+    Weapon_Axe = 3,
+    Weapon_BatmanSuriken = 4,
+    Weapon_Boomerang = 5,
+    Weapon_BowlingBall = 6,
+    Weapon_Chicken = 7,
+    Weapon_Fan = 8,
+    Weapon_Hammer = 9,
+    Weapon_InfinityGaulet = 10,
+    Weapon_Katana = 11,
+    Weapon_KnifeShift = 12,
+    Weapon_Kunai = 13,
+    Weapon_LazeBullet = 14,
+    Weapon_LightSaber = 15,
+    Weapon_MinatoKunai = 16,
+    Weapon_Pluger = 17,
+    Weapon_RugbyBall = 18,
+    Weapon_SpikeBall = 19,
+    Weapon_SuperSuriken = 20,
+    Weapon_Suriken = 21,
+    Weapon_Sword = 22,
+    Weapon_ThunderBolt = 23,
+    Weapon_Trident = 24,
+    Weapon_SwordMineCraft1 = 25,
+    Weapon_SwordMineCraft2 = 26,
+    WeaponEnd = 27,
+
+    SkinStart = 28,
+    Skin_Sasuke = 1000,
+    Skin_Scorpion = 1001,
+    Skin_Songoku = 1002,
+    Skin_Speakerman = 1003,
+    Skin_Cameraman = 1004,
+    Skin_ClownPomni = 1005,
+    Skin_Deadpool = 1006,
+    Skin_Ironman = 1007,
+    Skin_Madara = 1008,
+    Skin_Main = 1009,
+    Skin_Naruto = 1010,
+    Skin_Poppy = 1011,
+    Skin_Robot = 1012,
+    Skin_RugbyMan = 1013,
+    Skin_Stormtrooper = 1014,
+    Skin_Thanos = 1015,
+    Skin_Thor = 1016,
+    Skin_Vader = 1017,
+    Skin_Samurai = 1018,
+    Skin_Spiderman = 1019,
+    SkinEnd = 1020,
+}

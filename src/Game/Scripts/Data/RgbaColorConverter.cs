@@ -1,0 +1,36 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Game.Scripts;
+
+/// <summary>Reads and writes a colour as <c>[r, g, b, a]</c> (alpha optional, 1 when left out), each 0..1.</summary>
+public sealed class RgbaColorConverter : JsonConverter<Vector4>
+{
+    public override Vector4 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new JsonException("expected a colour as [r, g, b, a]");
+        Span<float> c = stackalloc float[4] { 0, 0, 0, 1 };
+        int n = 0;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (n >= 4 || reader.TokenType != JsonTokenType.Number)
+                throw new JsonException("expected three or four numbers in a colour");
+            c[n++] = reader.GetSingle();
+        }
+        if (n < 3)
+            throw new JsonException("expected three or four numbers in a colour");
+        return new Vector4(c[0], c[1], c[2], c[3]);
+    }
+
+    public override void Write(Utf8JsonWriter writer, Vector4 value, JsonSerializerOptions options)
+    {
+        writer.WriteStartArray();
+        writer.WriteNumberValue(value.X);
+        writer.WriteNumberValue(value.Y);
+        writer.WriteNumberValue(value.Z);
+        writer.WriteNumberValue(value.W);
+        writer.WriteEndArray();
+    }
+}
