@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Platform;
 
 namespace Game.Scripts;
 
@@ -9,7 +10,6 @@ namespace Game.Scripts;
 /// </summary>
 public sealed class SaveGameFile
 {
-    private const string TempSuffix = ".tmp";
     private const string CorruptSuffix = ".corrupt";
 
     /// <summary>Creates the file access for <paramref name="folder"/>; nothing is touched until used.</summary>
@@ -71,22 +71,14 @@ public sealed class SaveGameFile
     /// <exception cref="IOException">The folder or file cannot be written; the old save is left as it was.</exception>
     public void Write(SaveGameData data)
     {
-        byte[] bytes = SaveGameSerializer.ToBytes(data);
-        Directory.CreateDirectory(Folder);
-        string temp = FilePath + TempSuffix;
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, FilePath, overwrite: true);
+        AtomicFile.WriteAllBytes(FilePath, SaveGameSerializer.ToBytes(data));
     }
 
     /// <summary>Deletes the save file and its temporary file (the profile reset); moved-aside files are kept.</summary>
     public void Delete()
     {
         File.Delete(FilePath);
-        File.Delete(FilePath + TempSuffix);
+        File.Delete(FilePath + AtomicFile.TempSuffix);
     }
 
     private string MoveAside()
