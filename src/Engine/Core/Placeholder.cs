@@ -1,2 +1,0 @@
-namespace Engine.Core;
-internal static class Placeholder { }
