@@ -305,7 +305,7 @@ public struct Bounds : IEquatable<Bounds>
     public readonly Vector3 ClosestPoint(Vector3 p) => Vector3.Clamp(p, Min, Max);
 
     /// <summary>The box containing this one after transforming it by <paramref name="m"/>.</summary>
-    public readonly Bounds Transformed(Matrix4x4 m)
+    public readonly Bounds Transform(in Matrix4x4 m)
     {
         var c = Vector3.Transform(Center, m);
         var e = Extents;

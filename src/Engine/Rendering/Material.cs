@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Rendering;
 
 /// <summary>How a surface is drawn: a colour, lit or unlit. Renderers share instances, so a change shows on every
