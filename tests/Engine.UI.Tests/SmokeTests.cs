@@ -1,1 +1,0 @@
-namespace Engine.UI.Tests; public class SmokeTests { [Fact] public void Builds() { } }
