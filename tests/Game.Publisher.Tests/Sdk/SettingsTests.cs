@@ -16,8 +16,8 @@ public class SettingsTests : IDisposable
         var settings = PublisherSettings.Load(ContentFile("publisher.json"));
         Assert.Empty(settings.Problems);
         Assert.Equal(3, settings.ConsentTestDevices.Count);
-        Assert.StartsWith("https://", settings.StorePageUrl);
-        Assert.EndsWith("/store/apps/details?id=" + settings.ApplicationId, settings.StorePageUrl);
+        Assert.StartsWith("https://", settings.StorePageUrl("com.example.game"));
+        Assert.EndsWith("/store/apps/details?id=com.example.game", settings.StorePageUrl("com.example.game"));
     }
 
     [Fact]

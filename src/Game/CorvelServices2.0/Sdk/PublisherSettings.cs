@@ -20,7 +20,6 @@ public sealed partial class PublisherSettings
     public string AttributionAppKey { get; private set; } = "";
     /// <summary>The store's web host, an https address without a path.</summary>
     public string StoreHost { get; private set; } = "";
-    public string ApplicationId { get; private set; } = "";
     /// <summary>The public https page probed before the banner is shown.</summary>
     public string ProbePage { get; private set; } = "";
     public bool ConsentTestMode { get; private set; }
@@ -76,7 +75,6 @@ public sealed partial class PublisherSettings
         SdkKey = Text(root, file, "sdkKey", SdkKeyPattern(), "86 letters, digits, '-' or '_'");
         AttributionAppKey = Text(root, file, "attributionAppKey", UnitIdPattern(), "16 lowercase hexadecimal digits");
         StoreHost = Https(root, file, "storeHost", hostOnly: true);
-        ApplicationId = Text(root, file, "applicationId", AppIdPattern(), "a dotted application identifier");
         ProbePage = Https(root, file, "probePage", hostOnly: false);
         if (root.TryGetProperty("consentTestMode", out var test))
         {
@@ -127,9 +125,9 @@ public sealed partial class PublisherSettings
         return hostOnly ? uri.GetLeftPart(UriPartial.Authority) : uri.AbsoluteUri;
     }
 
-    /// <summary>The store's app-details page of this application, or empty when the settings lack the host or the id.</summary>
-    public string StorePageUrl =>
-        StoreHost.Length == 0 || ApplicationId.Length == 0 ? "" : $"{StoreHost}/store/apps/details?id={Uri.EscapeDataString(ApplicationId)}";
+    /// <summary>The store's app-details page of <paramref name="applicationId"/>, or empty when the host or the id is missing.</summary>
+    public string StorePageUrl(string applicationId) =>
+        StoreHost.Length == 0 || string.IsNullOrEmpty(applicationId) ? "" : $"{StoreHost}/store/apps/details?id={Uri.EscapeDataString(applicationId)}";
 
     public override string ToString() =>
         $"publisher settings (units {(InterstitialUnitId.Length > 0 ? "set" : "missing")}, keys {(SdkKey.Length > 0 && AttributionAppKey.Length > 0 ? "set" : "missing")}, consent test mode {ConsentTestMode})";
@@ -140,6 +138,4 @@ public sealed partial class PublisherSettings
     private static partial Regex SdkKeyPattern();
     [GeneratedRegex("^[A-F0-9]{32}$")]
     private static partial Regex DeviceIdPattern();
-    [GeneratedRegex("^[A-Za-z][A-Za-z0-9_]*(\\.[A-Za-z][A-Za-z0-9_]*)+$")]
-    private static partial Regex AppIdPattern();
 }
