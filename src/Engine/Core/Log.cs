@@ -135,8 +135,11 @@ public sealed class DebugLines
 
     internal void Expire(double now)
     {
-        if (_lines.Count == 0) return;
-        _lines.RemoveAll(l => l.ExpiresAt <= now);
+        // A plain loop: a lambda capturing 'now' would allocate on every frame, even with no lines.
+        int w = 0;
+        for (int r = 0; r < _lines.Count; r++)
+            if (_lines[r].ExpiresAt > now) _lines[w++] = _lines[r];
+        if (w < _lines.Count) _lines.RemoveRange(w, _lines.Count - w);
     }
 
     internal void Clear() => _lines.Clear();

@@ -255,6 +255,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs the disable and destroy calls of everything destroyed so far and detaches it.</summary>
     internal void FlushDestroyed()
     {
+        if (_destroyQueue.Count == 0) return;
         // Destroy calls may destroy more objects; keep going until the queue is empty.
         int guard = 0;
         while (_destroyQueue.Count > 0 && guard++ < 64)
