@@ -14,7 +14,7 @@ internal static class CapBuilder
         var loops = TraceLoops(segments, eps);
         if (loops.Count == 0) return;
 
-        // 2D frame on the plane in which the upper cap (normal -n) winds counter-clockwise: u x v = -n.
+        // 2D frame on the plane in which the upper cap (normal -n) has positive signed area: u x v = -n.
         var capNormal = -n;
         var u = Vector3.Normalize(MathF.Abs(n.X) < 0.9f ? Vector3.Cross(n, Vector3.UnitX) : Vector3.Cross(n, Vector3.UnitY));
         var v = Vector3.Cross(capNormal, u);
@@ -27,7 +27,7 @@ internal static class CapBuilder
             polys.Add(new Loop(l, q, SignedArea(q)));
         }
 
-        // Counter-clockwise loops are outlines; clockwise ones are holes in the smallest outline around them.
+        // Loops of positive area are outlines; negative ones are holes in the smallest outline around them.
         var outers = polys.Where(p => p.Area > eps * eps).OrderBy(p => p.Area).ToList();
         var holesOf = outers.ToDictionary(o => o, _ => new List<Loop>());
         foreach (var h in polys.Where(p => p.Area < -eps * eps))
@@ -187,7 +187,7 @@ internal static class CapBuilder
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    /// <summary>Ear clipping of a counter-clockwise polygon; collinear points stay, so caps meet the sides exactly.</summary>
+    /// <summary>Ear clipping of a polygon of positive signed area; collinear points stay, so caps meet the sides exactly.</summary>
     internal static void EarClip(List<Vector2> poly, List<int> tris, float eps)
     {
         var idx = new List<int>(poly.Count);

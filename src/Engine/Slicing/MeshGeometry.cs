@@ -4,9 +4,9 @@ using System.Numerics;
 namespace Engine.Slicing;
 
 /// <summary>An editable triangle mesh: vertex lists and one triangle list per submesh (material slot).</summary>
-/// <remarks>The working form of the cutter and the fracture helper. Triangles wind counter-clockwise seen from the
-/// front, as every mesh of the engine does. Normals, texture coordinates and colours are optional, but when present
-/// they have one entry per position.</remarks>
+/// <remarks>The working form of the cutter and the fracture helper. A triangle faces the side its normal
+/// <c>Cross(b - a, c - a)</c> points to, as the engine's meshes do. Normals, texture coordinates and colours are
+/// optional, but when present they have one entry per position.</remarks>
 public sealed class MeshGeometry
 {
     /// <summary>Vertex positions in the mesh's own space.</summary>

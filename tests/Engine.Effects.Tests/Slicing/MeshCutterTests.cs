@@ -120,3 +120,43 @@ public class MeshCutterTests
         }
     }
 }
+
+public class MeshFractureTests
+{
+    [Theory]
+    [InlineData("box", 6)]
+    [InlineData("cylinder", 5)]
+    public void Solid_Fractured_GivesClosedConvexPiecesFillingIt(string shape, int count)
+    {
+        var solid = shape == "box" ? SolidShapes.Box(new Vector3(1, 1.5f, 0.8f)) : SolidShapes.Cylinder(0.4f, 1.2f, 16);
+
+        var pieces = MeshFracture.Fracture(solid, count, seed: 7);
+
+        Assert.Equal(count, pieces.Count);
+        Assert.Equal(solid.Volume(), pieces.Sum(p => p.Volume()), 3);
+        foreach (var p in pieces)
+        {
+            Assert.Empty(MeshChecks.OpenEdges(p));
+            Assert.Equal(2, p.Submeshes.Count);
+            // Convex: every vertex lies behind the plane of every face.
+            foreach (var s in p.Submeshes)
+                for (int i = 0; i < s.Count; i += 3)
+                {
+                    // Slivers left where a cut passes near a vertex have no reliable normal of their own.
+                    if (Vector3.Cross(p.Positions[s[i + 1]] - p.Positions[s[i]], p.Positions[s[i + 2]] - p.Positions[s[i]]).Length() < 1e-4f) continue;
+                    var n = MeshChecks.FaceNormal(p, s, i);
+                    var o = p.Positions[s[i]];
+                    Assert.All(p.Positions, v => Assert.True(Vector3.Dot(v - o, n) < 1e-3f, "piece is convex"));
+                }
+        }
+    }
+
+    [Fact]
+    public void Fracture_SameSeed_SamePieces()
+    {
+        var box = SolidShapes.Box(Vector3.One);
+        var a = MeshFracture.Fracture(box, 4, 3);
+        var b = MeshFracture.Fracture(box, 4, 3);
+        Assert.Equal(a.Select(p => p.Volume()), b.Select(p => p.Volume()));
+    }
+}
