@@ -33,10 +33,8 @@ public static class Device
     /// <summary>Work posted from other threads, drained by the runtime once per frame before updates.</summary>
     public static MainThreadQueue MainThread { get; set; } = null!;
 
-    /// <summary>The application's persistent data folder (absolute). The host creates it at start-up.</summary>
-    public static string PersistentDataPath { get; set; } = "";
-
-    /// <summary>Puts every service back to its test stand-in, with a fresh temp data folder path.</summary>
+    /// <summary>Puts every service back to its test stand-in.</summary>
+    /// <remarks>The data folder is <c>Application.PersistentDataPath</c>, which the host sets.</remarks>
     public static void Reset()
     {
         Store = new MemoryKeyValueStore();
@@ -45,6 +43,5 @@ public static class Device
         Vibration = new RecordingVibration();
         Opener = new LogOnlyUrlOpener();
         MainThread = new MainThreadQueue();
-        PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-data-" + Environment.ProcessId);
     }
 }

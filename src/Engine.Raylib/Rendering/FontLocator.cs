@@ -1,0 +1,62 @@
+using Engine.Core;
+using System.Diagnostics;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>Finds a TTF font on this machine at start-up: fontconfig first, then common system folders.</summary>
+public static class FontLocator
+{
+    private static readonly string[] CommonPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+    ];
+
+    /// <summary>The path of a TTF file, or null when none is found (the caller falls back to the built-in font).</summary>
+    public static string? Find()
+    {
+        var viaFontconfig = AskFontconfig();
+        if (viaFontconfig != null) return viaFontconfig;
+        foreach (var path in CommonPaths)
+            if (File.Exists(path)) return path;
+        return null;
+    }
+
+    private static string? AskFontconfig()
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in new[] { "--format=%{file}", "sans:style=Bold" }) start.ArgumentList.Add(a);
+            using var p = Process.Start(start);
+            if (p == null) return null;
+            var output = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(2000)) return null;
+            // raylib reads TTF and OTF files; collections (.ttc) and bitmap fonts are skipped.
+            return p.ExitCode == 0 && File.Exists(output) &&
+                   (output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+                ? output
+                : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+}
