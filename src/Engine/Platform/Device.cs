@@ -33,6 +33,14 @@ public static class Device
     /// <summary>Work posted from other threads, drained by the runtime once per frame before updates.</summary>
     public static MainThreadQueue MainThread { get; set; } = null!;
 
+    /// <summary>The application's persistent data folder (absolute); the same as
+    /// <c>Application.PersistentDataPath</c>, which the host sets at start-up.</summary>
+    public static string PersistentDataPath
+    {
+        get => Engine.Core.Application.PersistentDataPath;
+        set => Engine.Core.Application.PersistentDataPath = value;
+    }
+
     /// <summary>Puts every service back to its test stand-in.</summary>
     /// <remarks>The data folder is <c>Application.PersistentDataPath</c>, which the host sets.</remarks>
     public static void Reset()
