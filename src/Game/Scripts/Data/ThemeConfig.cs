@@ -1,4 +1,4 @@
-using System.Numerics;
+using Engine.Core;
 using System.Text.Json.Serialization;
 
 namespace Game.Scripts;
@@ -12,7 +12,7 @@ public class ThemeConfig
     /// <summary>Sky id, resolved by the renderer.</summary>
     public string skyBox = string.Empty;
     public bool enableFog;
-    /// <summary>Fog colour, RGBA in 0..1; written in data as an array of four numbers.</summary>
+    /// <summary>Fog colour, RGBA in 0..1; written in data as an array of four numbers or "#RRGGBBAA".</summary>
     [JsonConverter(typeof(RgbaColorConverter))]
-    public Vector4 fogColor;
+    public Color fogColor;
 }

@@ -1,0 +1,151 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Platform;
+
+namespace Game.Scripts;
+
+/// <summary>
+/// The player-data service: owns the player record for the whole run, loads or creates the save file at start-up,
+/// applies the new-day rule, and writes the record back every 10 seconds of real time after a change, at quit and
+/// when the window loses focus. Every operation reaches the record through a marking accessor, so it counts as a
+/// change (the exception is a coin spend that fails). Main thread only.
+/// </summary>
+public partial class UserData : ISingletonComponent<UserData>
+{
+    /// <summary>Real seconds between two checks of the save loop.</summary>
+    public const float SaveInterval = 10f;
+
+    private SaveGameFile? _saveFile;
+    private bool hasDataModified;
+
+    /// <summary>The record; other code may read and write members directly (unmarked).</summary>
+    public SaveGameData Data { get; private set; } = null!;
+
+    /// <summary>True after <see cref="Init"/>.</summary>
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>True when a marked access happened since the last save.</summary>
+    public bool HasUnsavedChanges => hasDataModified;
+
+    /// <summary>The save file; defaults to "SaveGameName" in the device's data folder.</summary>
+    public SaveGameFile SaveFile
+    {
+        get => _saveFile ??= new SaveGameFile(DataFolder());
+        set => _saveFile = value;
+    }
+
+    /// <summary>The sound player the operations use; the sound service unless a test sets another.</summary>
+    public ISoundEffects? SoundEffects { get; set; }
+
+    private SaveGameData _data
+    {
+        get
+        {
+            hasDataModified = true;
+            return Data;
+        }
+    }
+
+    private static string DataFolder() =>
+        string.IsNullOrEmpty(Device.PersistentDataPath) ? Application.PersistentDataPath : Device.PersistentDataPath;
+
+    /// <summary>Loads or creates the save file, applies the new-day rule and marks the service initialised.</summary>
+    public void Init()
+    {
+        LoadSave();
+        CheckNewDay();
+        IsInitialized = true;
+    }
+
+    /// <summary>Flushes the device key-value store, then writes the record. False (logged) when the write failed.</summary>
+    public bool Save()
+    {
+        if (Data is null)
+            return false;
+        try
+        {
+            Device.Store.Save();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "flushing the key-value store");
+        }
+        try
+        {
+            SaveFile.Write(Data);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"writing the save file {SaveFile.FilePath}");
+            return false;
+        }
+    }
+
+    private void LoadSave()
+    {
+        var result = SaveFile.Load();
+        if (result.Data is not null)
+        {
+            Data = result.Data;
+            foreach (var repair in result.Repairs)
+                Log.Warning("Save file repaired: " + repair);
+            return;
+        }
+        if (result.Error is not null)
+        {
+            Log.Error($"Save file {SaveFile.FilePath} cannot be read ({result.Error}); "
+                      + (result.MovedTo is null ? "it could not be moved aside" : "moved to " + result.MovedTo)
+                      + ". Starting a new profile.");
+        }
+        Data = SaveGameData.CreateNewProfile();
+        Save();
+    }
+
+    private void CheckNewDay()
+    {
+        var today = DateTime.SpecifyKind(Device.Clock.Today, DateTimeKind.Local);
+        var data = _data;
+        if (data.LastLogin.Date != today.Date)
+            data.DailyStatus = Math.Abs(data.DailyStatus) + 1;
+        data.LastLogin = today;
+    }
+
+    /// <summary>Starts the save loop; it runs for the life of the object, whether or not <see cref="Init"/> ran.</summary>
+    protected override void Start() => StartCoroutine(SaveLoop());
+
+    private IEnumerator SaveLoop()
+    {
+        var wait = new WaitForSecondsRealtime(SaveInterval);
+        while (true)
+        {
+            yield return wait;
+            if (!hasDataModified || Data is null)
+                continue;
+            // A failed write keeps the mark, so the next tick tries again.
+            try
+            {
+                if (Save())
+                    hasDataModified = false;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "save loop");
+            }
+        }
+    }
+
+    protected override void OnApplicationQuit() => Save();
+
+    protected override void OnApplicationPause(bool pauseStatus)
+    {
+        if (pauseStatus && Save())
+            hasDataModified = false;
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && Save())
+            hasDataModified = false;
+    }
+}
