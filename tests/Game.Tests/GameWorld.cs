@@ -16,7 +16,7 @@ public abstract class GameWorld : IDisposable
         Log.SetSinks(LogLines);
         Device.Reset();
         Device.Clock = Clock;
-        Device.PersistentDataPath = DataFolder;
+        Application.PersistentDataPath = DataFolder;
     }
 
     protected HeadlessHost Host { get; }

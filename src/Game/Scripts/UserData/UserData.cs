@@ -46,8 +46,7 @@ public partial class UserData : ISingletonComponent<UserData>
         }
     }
 
-    private static string DataFolder() =>
-        string.IsNullOrEmpty(Device.PersistentDataPath) ? Application.PersistentDataPath : Device.PersistentDataPath;
+    private static string DataFolder() => Application.PersistentDataPath;
 
     /// <summary>Loads or creates the save file, applies the new-day rule and marks the service initialised.</summary>
     public void Init()
