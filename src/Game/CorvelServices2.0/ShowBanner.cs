@@ -43,7 +43,7 @@ public sealed class ShowBanner : Behaviour
                 if (check != _check || !IsActiveAndEnabled) return;
                 Apply(connected);
             });
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private void Apply(bool connected)

@@ -29,7 +29,7 @@ public abstract class PublisherWorld : IDisposable
         Sim.ConsentRegion = ConsentRegion.Other;
     }
 
-    protected HeadlessHost Host { get; }
+    protected HeadlessHost Host { get; private set; }
     protected MemoryLogSink LogLines { get; } = new();
     protected ManualWallClock Clock { get; } = new();
     protected SimSettings Sim { get; } = new();
@@ -47,15 +47,20 @@ public abstract class PublisherWorld : IDisposable
     {
         Services = PublisherServices.Install(Host.Runtime, _content.Path, _data.Path, configure: Copy);
         Bridge = PublisherScene.Build();
+        // The analytics check finishes on a worker thread; frames here take no real time, so wait for it.
+        Assert.True(Bridge.analytics!.StartupCheck!.Wait(TimeSpan.FromSeconds(10)), "analytics start-up check finished");
         if (waitForAds) RunUntil(() => Network.IsInitialized && Network.IsReady(AdFormat.Interstitial, Manager.InterstitialUnit)
             && Network.IsReady(AdFormat.Rewarded, Manager.RewardedUnit), "advertisements loaded");
+        // Let the start-up fetch store its values first, so a test's own settings are not overwritten later.
+        if (waitForAds && Sim.RemoteConfigOutcome == RemoteFetchOutcome.Success && !Sim.AnalyticsUnavailable)
+            RunUntil(() => LogLines.Contains("get coin rate: "), "remote values stored");
     }
 
     /// <summary>Starts a second launch over the same data folder.</summary>
     protected void Restart(bool waitForAds = true)
     {
         Services.Analytics.Dispose();
-        new HeadlessHost();
+        Host = new HeadlessHost();
         Log.SetSinks(LogLines);
         Start(waitForAds);
     }

@@ -19,6 +19,9 @@ public sealed class AnalyticsManager : Behaviour
 
     public DependencyStatus dependencyStatus => (DependencyStatus)dependencyStatusCode;
 
+    /// <summary>The start-up check and its continuation (tests wait for it).</summary>
+    internal Task? StartupCheck { get; private set; }
+
     protected override void Awake()
     {
         var services = PublisherServices.Current;
@@ -31,7 +34,7 @@ public sealed class AnalyticsManager : Behaviour
         _remoteConfig = services.RemoteConfig;
         _mainThread = services.Scheduler;
         Log.Info("fetch data");
-        _analytics.CheckAndFixDependenciesAsync().ContinueWith(OnDependenciesChecked, TaskScheduler.Default);
+        StartupCheck = _analytics.CheckAndFixDependenciesAsync().ContinueWith(OnDependenciesChecked, TaskScheduler.Default);
     }
 
     // Worker thread: touches only the status, the analytics service and the fetch request.
@@ -62,7 +65,8 @@ public sealed class AnalyticsManager : Behaviour
         if (_remoteConfig is null || _mainThread is null) return Task.CompletedTask;
         var fetch = _remoteConfig.FetchAsync(TimeSpan.Zero);
         var scheduler = _mainThread;
-        fetch.ContinueWith(t => scheduler.Post(() => FetchComplete(t)), TaskScheduler.Default);
+        // The hop itself only queues the handler for the main thread, so it may run wherever the fetch ended.
+        fetch.ContinueWith(t => scheduler.Post(() => FetchComplete(t)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return fetch;
     }
 
@@ -79,7 +83,7 @@ public sealed class AnalyticsManager : Behaviour
             case LastFetchStatus.Success:
                 // Read only once activation has landed, so a first launch stores the fetched values and not zeros.
                 var scheduler = _mainThread!;
-                _remoteConfig.ActivateAsync().ContinueWith(_ => scheduler.Post(GetData), TaskScheduler.Default);
+                _remoteConfig.ActivateAsync().ContinueWith(_ => scheduler.Post(GetData), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
                 break;
             case LastFetchStatus.Failure when info.LastFetchFailureReason == FetchFailureReason.Throttled:
                 Log.Info("Fetch throttled until " + info.ThrottledEndTime.ToString("O"));

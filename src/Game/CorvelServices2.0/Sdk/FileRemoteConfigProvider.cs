@@ -39,7 +39,7 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
 
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource();
         RemoteFetchOutcome outcome = _settings.Offline ? RemoteFetchOutcome.Failure : _settings.RemoteConfigOutcome;
         _scheduler.After(_settings.RemoteConfigLatency, () => Complete(done, outcome, cacheExpiration));
         return done.Task;
@@ -47,54 +47,52 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
 
     private void Complete(TaskCompletionSource done, RemoteFetchOutcome outcome, TimeSpan cacheExpiration)
     {
+        // The task is finished outside the lock: its continuations may run right here.
+        Action finish;
+        lock (_gate) finish = Settle(done, outcome, cacheExpiration);
+        finish();
+    }
+
+    private Action Settle(TaskCompletionSource done, RemoteFetchOutcome outcome, TimeSpan cacheExpiration)
+    {
         DateTime now = _utcNow();
-        lock (_gate)
+        if (outcome == RemoteFetchOutcome.Success && _fetched is not null && now - _lastFetchUtc < cacheExpiration)
         {
-            if (outcome == RemoteFetchOutcome.Success && _fetched is not null && now - _lastFetchUtc < cacheExpiration)
-            {
-                _info = _info with { LastFetchStatus = LastFetchStatus.Success };
-                done.SetResult();
-                return;
-            }
-            switch (outcome)
-            {
-                case RemoteFetchOutcome.Success:
-                    var values = File.Exists(_serverPath) ? ReadValues(_serverPath) : null;
-                    if (values is null)
-                    {
-                        if (!File.Exists(_serverPath)) SdkLog.Error($"SimRemoteConfig: the server file {Path.GetFileName(_serverPath)} is missing");
-                        _info = new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Error, _info.ThrottledEndTime);
-                        done.SetException(new IOException("The remote configuration server did not answer"));
-                        return;
-                    }
-                    _fetched = values;
-                    _lastFetchUtc = now;
-                    _info = new RemoteConfigInfo(LastFetchStatus.Success, FetchFailureReason.Unknown, _info.ThrottledEndTime);
-                    done.SetResult();
-                    return;
-                case RemoteFetchOutcome.Throttled:
-                    _info = new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Throttled, now.AddSeconds(_settings.ThrottleSeconds));
-                    done.SetException(new InvalidOperationException("Fetch throttled"));
-                    return;
-                case RemoteFetchOutcome.Pending:
-                    _info = new RemoteConfigInfo(LastFetchStatus.Pending, FetchFailureReason.Unknown, _info.ThrottledEndTime);
-                    done.SetResult();
-                    return;
-                case RemoteFetchOutcome.Cancelled:
+            _info = _info with { LastFetchStatus = LastFetchStatus.Success };
+            return done.SetResult;
+        }
+        switch (outcome)
+        {
+            case RemoteFetchOutcome.Success:
+                var values = File.Exists(_serverPath) ? ReadValues(_serverPath) : null;
+                if (values is null)
+                {
+                    if (!File.Exists(_serverPath)) SdkLog.Error($"SimRemoteConfig: the server file {Path.GetFileName(_serverPath)} is missing");
                     _info = new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Error, _info.ThrottledEndTime);
-                    done.SetCanceled();
-                    return;
-                default:
-                    _info = new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Error, _info.ThrottledEndTime);
-                    done.SetException(new IOException("Simulated fetch failure"));
-                    return;
-            }
+                    return () => done.SetException(new IOException("The remote configuration server did not answer"));
+                }
+                _fetched = values;
+                _lastFetchUtc = now;
+                _info = new RemoteConfigInfo(LastFetchStatus.Success, FetchFailureReason.Unknown, _info.ThrottledEndTime);
+                return done.SetResult;
+            case RemoteFetchOutcome.Throttled:
+                _info = new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Throttled, now.AddSeconds(_settings.ThrottleSeconds));
+                return () => done.SetException(new InvalidOperationException("Fetch throttled"));
+            case RemoteFetchOutcome.Pending:
+                _info = new RemoteConfigInfo(LastFetchStatus.Pending, FetchFailureReason.Unknown, _info.ThrottledEndTime);
+                return done.SetResult;
+            case RemoteFetchOutcome.Cancelled:
+                _info = new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Error, _info.ThrottledEndTime);
+                return () => done.SetCanceled();
+            default:
+                _info = new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Error, _info.ThrottledEndTime);
+                return () => done.SetException(new IOException("Simulated fetch failure"));
         }
     }
 
     public Task<bool> ActivateAsync()
     {
-        var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource<bool>();
         // Activation lands at the next frame, not inside this call: reading straight after asking sees the old values.
         _scheduler.Post(() =>
         {
