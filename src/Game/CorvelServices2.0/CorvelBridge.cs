@@ -1,6 +1,6 @@
 using Engine.Core;
 using Engine.Platform;
-using Game.CorvelServices.Shells;
+using Game.Scripts;
 
 namespace Game.CorvelServices;
 
@@ -8,7 +8,7 @@ namespace Game.CorvelServices;
 /// The game's one door to the publisher services: advertisements, analytics events, the remotely tuned switches,
 /// the store page for rating and the consent dialog. Gameplay and the interface call only this.
 /// </summary>
-public sealed class CorvelBridge : SingletonComponentShell<CorvelBridge>
+public sealed class CorvelBridge : ISingletonComponent<CorvelBridge>
 {
     /// <summary>The store address opened by <see cref="RateGame"/>.</summary>
     public string url = "";
