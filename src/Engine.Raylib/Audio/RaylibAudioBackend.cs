@@ -1,0 +1,189 @@
+using System.Runtime.InteropServices;
+using Engine.Audio;
+using Engine.Core;
+using Raylib_cs;
+
+namespace Engine.Raylib.Audio;
+
+/// <summary>Plays sources through raylib's mixer; without a working device every voice is silent.</summary>
+/// <remarks>
+/// One raylib sound is loaded per clip and each voice plays an alias of it, so one clip can sound on several sources
+/// at once. Looping voices stream the clip as music instead, which loops without a gap. The device is only used when
+/// <c>IsAudioDeviceReady</c> says so; otherwise this behaves as <see cref="SilentAudioBackend"/>.
+/// </remarks>
+public sealed unsafe class RaylibAudioBackend : IAudioBackend
+{
+    private readonly SilentAudioBackend _silent = new();
+    private readonly List<ClipData> _loaded = new();
+    private readonly List<MusicVoice> _streams = new();
+    private bool _disposed;
+
+    /// <summary>Opens the default sound device (raylib logs why when there is none).</summary>
+    public RaylibAudioBackend()
+    {
+        Raylib_cs.Raylib.InitAudioDevice();
+        IsDeviceReady = Raylib_cs.Raylib.IsAudioDeviceReady();
+        if (!IsDeviceReady) Log.Warning("No sound device: the game runs silently.");
+    }
+
+    /// <inheritdoc />
+    public bool IsDeviceReady { get; }
+
+    /// <inheritdoc />
+    public IAudioVoice CreateVoice(AudioClip clip, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!IsDeviceReady || _disposed) return _silent.CreateVoice(clip, loop);
+        var data = Load(clip);
+        if (data is null) return _silent.CreateVoice(clip, loop);
+        if (loop)
+        {
+            var music = Raylib_cs.Raylib.LoadMusicStreamFromMemory((sbyte*)data.FileType, (byte*)data.Wav, data.WavLength);
+            if (!Raylib_cs.Raylib.IsMusicValid(music)) return _silent.CreateVoice(clip, loop);
+            music.Looping = true;
+            var voice = new MusicVoice(this, music);
+            _streams.Add(voice);
+            return voice;
+        }
+        var alias = Raylib_cs.Raylib.LoadSoundAlias(data.Sound);
+        return new SoundVoice(alias);
+    }
+
+    /// <inheritdoc />
+    public void Update()
+    {
+        for (int i = 0; i < _streams.Count; i++) _streams[i].Refill();
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var s in _streams.ToArray()) s.Dispose();
+        foreach (var d in _loaded)
+        {
+            Raylib_cs.Raylib.UnloadSound(d.Sound);
+            NativeMemory.Free((void*)d.Wav);
+            NativeMemory.Free((void*)d.FileType);
+        }
+        _loaded.Clear();
+        if (IsDeviceReady) Raylib_cs.Raylib.CloseAudioDevice();
+    }
+
+    private ClipData? Load(AudioClip clip)
+    {
+        if (clip.BackendData is ClipData known) return known;
+        var pcm = new short[clip.Frames];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
+        Sound sound;
+        fixed (short* p = pcm)
+        {
+            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
+            sound = Raylib_cs.Raylib.LoadSoundFromWave(wave); // copies the samples
+        }
+        if (!Raylib_cs.Raylib.IsSoundValid(sound))
+        {
+            Log.Warning($"Sound '{clip.Name}' could not be loaded; it stays silent.");
+            return null;
+        }
+        // A music stream reads its file from memory while it plays, so the WAV image lives in native memory until shutdown.
+        var (wav, length) = WavImage(pcm, clip.SampleRate);
+        var fileType = (byte*)NativeMemory.Alloc(5);
+        fileType[0] = (byte)'.'; fileType[1] = (byte)'w'; fileType[2] = (byte)'a'; fileType[3] = (byte)'v'; fileType[4] = 0;
+        var data = new ClipData(sound, wav, length, (nint)fileType);
+        _loaded.Add(data);
+        clip.BackendData = data;
+        return data;
+    }
+
+    private static (nint Data, int Length) WavImage(short[] pcm, int rate)
+    {
+        int dataBytes = pcm.Length * 2;
+        int total = 44 + dataBytes;
+        var p = (byte*)NativeMemory.Alloc((nuint)total);
+        var span = new Span<byte>(p, total);
+        "RIFF"u8.CopyTo(span);
+        BitConverter.TryWriteBytes(span[4..], total - 8);
+        "WAVEfmt "u8.CopyTo(span[8..]);
+        BitConverter.TryWriteBytes(span[16..], 16);
+        BitConverter.TryWriteBytes(span[20..], (short)1);        // PCM
+        BitConverter.TryWriteBytes(span[22..], (short)1);        // mono
+        BitConverter.TryWriteBytes(span[24..], rate);
+        BitConverter.TryWriteBytes(span[28..], rate * 2);
+        BitConverter.TryWriteBytes(span[32..], (short)2);
+        BitConverter.TryWriteBytes(span[34..], (short)16);
+        "data"u8.CopyTo(span[36..]);
+        BitConverter.TryWriteBytes(span[40..], dataBytes);
+        MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(span[44..]);
+        return ((nint)p, total);
+    }
+
+    private sealed record ClipData(Sound Sound, nint Wav, int WavLength, nint FileType);
+
+    private sealed class SoundVoice(Sound alias) : IAudioVoice
+    {
+        private bool _disposed;
+
+        public void Play() => Raylib_cs.Raylib.PlaySound(alias);
+        public void Pause() => Raylib_cs.Raylib.PauseSound(alias);
+        public void Resume() => Raylib_cs.Raylib.ResumeSound(alias);
+        public void Stop() => Raylib_cs.Raylib.StopSound(alias);
+        public void SetVolume(float volume) => Raylib_cs.Raylib.SetSoundVolume(alias, volume);
+        public void SetPitch(float pitch) => Raylib_cs.Raylib.SetSoundPitch(alias, pitch);
+
+        public void Dispose()
+        {
+            if (_disposed) return;
+            _disposed = true;
+            Raylib_cs.Raylib.UnloadSoundAlias(alias);
+        }
+    }
+
+    private sealed class MusicVoice(RaylibAudioBackend owner, Music music) : IAudioVoice
+    {
+        private bool _playing;
+        private bool _disposed;
+
+        public void Play()
+        {
+            Raylib_cs.Raylib.StopMusicStream(music);
+            Raylib_cs.Raylib.PlayMusicStream(music);
+            _playing = true;
+        }
+
+        public void Pause()
+        {
+            Raylib_cs.Raylib.PauseMusicStream(music);
+            _playing = false;
+        }
+
+        public void Resume()
+        {
+            Raylib_cs.Raylib.ResumeMusicStream(music);
+            _playing = true;
+        }
+
+        public void Stop()
+        {
+            Raylib_cs.Raylib.StopMusicStream(music);
+            _playing = false;
+        }
+
+        public void SetVolume(float volume) => Raylib_cs.Raylib.SetMusicVolume(music, volume);
+        public void SetPitch(float pitch) => Raylib_cs.Raylib.SetMusicPitch(music, pitch);
+
+        public void Refill()
+        {
+            if (_playing) Raylib_cs.Raylib.UpdateMusicStream(music);
+        }
+
+        public void Dispose()
+        {
+            if (_disposed) return;
+            _disposed = true;
+            owner._streams.Remove(this);
+            Raylib_cs.Raylib.UnloadMusicStream(music);
+        }
+    }
+}
