@@ -17,7 +17,14 @@ public abstract class GameWorld : IDisposable
         Device.Reset();
         Device.Clock = Clock;
         Application.PersistentDataPath = DataFolder;
+        // No test touches the real network.
+        InternetChecker.Reachability = Reachability;
+        InternetChecker.Pinger = Pinger;
     }
+
+    protected Utilities.FakeReachability Reachability { get; } = new();
+
+    protected Utilities.FakePinger Pinger { get; } = new();
 
     protected HeadlessHost Host { get; }
 
