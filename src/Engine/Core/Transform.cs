@@ -252,6 +252,57 @@ public class Transform : Component
     /// <summary>Local-to-world matrix (row-vector convention: <c>Vector3.Transform(p, m)</c>).</summary>
     public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return _localToWorld; } }
 
+    // ---- drawn pose ----
+
+    private bool _hasRenderPose;
+    private Vector3 _renderPosition;
+    private Quaternion _renderRotation = Quaternion.Identity;
+    private static int s_renderPoses;
+
+    /// <summary>Draws this transform (and its children) at <paramref name="position"/> and <paramref name="rotation"/>
+    /// (world) instead of its world pose until <see cref="ClearRenderPose"/>; its logical pose is untouched.</summary>
+    /// <remarks>Physics interpolation sets it just before drawing and clears it at the end of the frame.</remarks>
+    public void SetRenderPose(Vector3 position, Quaternion rotation)
+    {
+        if (!_hasRenderPose) s_renderPoses++;
+        _hasRenderPose = true;
+        _renderPosition = position;
+        _renderRotation = rotation;
+    }
+
+    /// <summary>Draws this transform at its world pose again.</summary>
+    public void ClearRenderPose()
+    {
+        if (!_hasRenderPose) return;
+        _hasRenderPose = false;
+        s_renderPoses--;
+    }
+
+    /// <summary>True while a drawn pose set by <see cref="SetRenderPose"/> is in effect on this transform.</summary>
+    public bool HasRenderPose => _hasRenderPose;
+
+    /// <summary>The matrix to draw with (row-vector convention): <see cref="LocalToWorldMatrix"/>, unless this
+    /// transform or a parent has a drawn pose, in which case that pose carries this transform along.</summary>
+    public Matrix4x4 RenderMatrix
+    {
+        get
+        {
+            if (s_renderPoses == 0) return LocalToWorldMatrix;
+            if (_hasRenderPose)
+                return Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(_renderRotation) * Matrix4x4.CreateTranslation(_renderPosition);
+            if (_parent is null || !_parent.AnyRenderPoseAbove()) return LocalToWorldMatrix;
+            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            return local * _parent.RenderMatrix;
+        }
+    }
+
+    private bool AnyRenderPoseAbove()
+    {
+        for (var t = this; t is not null; t = t._parent)
+            if (t._hasRenderPose) return true;
+        return false;
+    }
+
     /// <summary>World-to-local matrix.</summary>
     public Matrix4x4 WorldToLocalMatrix
     {
