@@ -1,0 +1,9 @@
+namespace Engine.Physics;
+
+/// <summary>Implemented by a behaviour that wants trigger stay calls for colliders on its object or its body.</summary>
+/// <remarks>Called after the fixed step, before collision calls; only while the behaviour is enabled.</remarks>
+public interface ITriggerStayHandler
+{
+    /// <summary>The other collider of the overlap.</summary>
+    void OnTriggerStay(Collider other);
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using Engine.Core;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+internal sealed partial class PhysicsWorld
+{
+    private static readonly Comparison<Rigidbody> s_byDepth = static (a, b) => a._depth.CompareTo(b._depth);
+
+    /// <summary>Pushes every transform moved since the last sync into the simulation (bodies, static colliders,
+    /// compound children), and applies re-parenting and layer changes.</summary>
+    internal void SyncTransforms()
+    {
+        if (_disposed) return;
+        if (Transform.SiblingOrderVersion != _siblingVersion)
+        {
+            _siblingVersion = Transform.SiblingOrderVersion;
+            RecheckAttachments();
+            _bodyOrderDirty = true;
+        }
+        if (_bodyOrderDirty)
+        {
+            foreach (var rb in _bodies) rb._depth = Depth(rb.Transform);
+            // Stable: equal depths keep registration order, so runs stay reproducible.
+            var sorted = _bodies.OrderBy(b => b._depth).ToArray();
+            _bodies.Clear();
+            _bodies.AddRange(sorted);
+            _bodyOrderDirty = false;
+        }
+
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var t = rb.Transform;
+            if (t.WorldVersion == rb._syncedVersion || rb._body is null) continue;
+            rb._body.Position = t.Position;
+            rb._body.Orientation = t.Rotation;
+            rb._body.SetActivationState(true);
+            rb._syncedVersion = t.WorldVersion;
+            rb._prevPosition = rb._currPosition = t.Position;
+            rb._prevRotation = rb._currRotation = t.Rotation;
+        }
+
+        var colliders = _colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var t = c.Transform;
+            if (c.GameObject.LayerVersion != c._syncedLayerVersion)
+            {
+                c._syncedLayerVersion = c.GameObject.LayerVersion;
+                OnLayerChanged(c);
+            }
+            if (!c._shapeDirty && t.WorldVersion == c._syncedVersion) continue;
+            c._syncedVersion = t.WorldVersion;
+            if (c._staticBody is { } sb)
+            {
+                var p = t.Position;
+                var r = t.Rotation;
+                if ((Vector3)sb.Position != p || (Quaternion)sb.Orientation != r)
+                {
+                    sb.Position = p;
+                    sb.Orientation = r;
+                    // The tree refreshes static proxies lazily; queries and new pairs must see the move now.
+                    if (c._shape is not null) _world.DynamicTree.Update(c._shape);
+                    WakeAround(c);
+                }
+            }
+            if (c._shapeDirty || !SameKey(c._shapeKey, ComputeShapeKey(c))) BuildShape(c);
+        }
+    }
+
+    private static bool SameKey(in ShapeKey a, in ShapeKey b) =>
+        a.Valid && a.Scale == b.Scale && a.Translation == b.Translation && a.Parameters == b.Parameters
+        && (a.Rotation == b.Rotation || MathF.Abs(Quaternion.Dot(a.Rotation, b.Rotation)) > 0.9999999f);
+
+    private void RecheckAttachments()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var want = c.FindBody();
+            if (want != c._attached) Reattach(c, want);
+        }
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
+    }
+
+    private void OnLayerChanged(Collider c)
+    {
+        // The cached manifold would keep a pair touching after the matrix starts to refuse it.
+        var body = c._attached?._body ?? c._staticBody;
+        if (body is null) return;
+        body.ClearContactCache();
+        body.SetActivationState(true);
+        WakeAround(c);
+    }
+
+    private void BeginStep(float dt)
+    {
+        SyncTransforms();
+        CreatePendingJoints();
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb._body;
+            if (body is null) continue;
+            rb.ApplyDamping(dt);
+            rb._prevPosition = rb._currPosition;
+            rb._prevRotation = rb._currRotation;
+            if (rb.IsKinematic)
+            {
+                rb._preStepVelocity = Vector3.Zero;
+                if (rb._hasMovePosition || rb._hasMoveRotation)
+                {
+                    // Kinematic moves travel through the step so what is in the way is pushed, not overlapped.
+                    JVector pos = body.Position;
+                    JQuaternion rot = body.Orientation;
+                    Vector3 v = rb._hasMovePosition ? (rb._movePosition - (Vector3)pos) / dt : Vector3.Zero;
+                    Vector3 w = rb._hasMoveRotation ? AngularVelocityBetween(rot, rb._moveRotation, dt) : Vector3.Zero;
+                    body.Velocity = v;
+                    body.AngularVelocity = w;
+                    body.SetActivationState(true);
+                    rb._kinematicMoving = true;
+                }
+            }
+            else
+            {
+                if (rb._hasMovePosition || rb._hasMoveRotation)
+                {
+                    if (rb._hasMovePosition) body.Position = rb._movePosition;
+                    if (rb._hasMoveRotation) body.Orientation = rb._moveRotation;
+                    body.SetActivationState(true);
+                    rb._hasMovePosition = rb._hasMoveRotation = false;
+                }
+                if (rb._force != Vector3.Zero)
+                {
+                    body.Velocity += (JVector)(rb._force * (dt / rb.Mass));
+                    rb._force = Vector3.Zero;
+                }
+                rb._preStepVelocity = body.Velocity;
+            }
+        }
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = new Quaternion(-delta.X, -delta.Y, -delta.Z, -delta.W);
+        float w = Math.Clamp(delta.W, -1f, 1f);
+        float angle = 2f * MathF.Acos(w);
+        float s = MathF.Sqrt(MathF.Max(0f, 1f - w * w));
+        if (s < 1e-6f || angle < 1e-7f) return Vector3.Zero;
+        var axis = new Vector3(delta.X, delta.Y, delta.Z) / s;
+        return axis * (angle / dt);
+    }
+
+    private void EndStep(float dt)
+    {
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb._body;
+            if (body is null) continue;
+            if (rb._kinematicMoving)
+            {
+                // Land exactly on the requested pose, then stand still again.
+                if (rb._hasMovePosition) body.Position = rb._movePosition;
+                if (rb._hasMoveRotation) body.Orientation = rb._moveRotation;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                rb._hasMovePosition = rb._hasMoveRotation = false;
+                rb._kinematicMoving = false;
+                WriteBack(rb, body);
+            }
+            else if (!rb.IsKinematic && body.IsActive)
+            {
+                WriteBack(rb, body);
+            }
+            rb._currPosition = body.Position;
+            rb._currRotation = body.Orientation;
+        }
+        // The write-backs above moved these transforms (and their children): that is not a game move.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            rb._syncedVersion = rb.Transform.WorldVersion;
+            var cs = rb._colliders;
+            for (int k = 0; k < cs.Count; k++) cs[k]._syncedVersion = cs[k].Transform.WorldVersion;
+        }
+        RunTriggerPass();
+        ApplyContinuousBounces();
+        CheckJointBreaks(dt);
+    }
+
+    private static void WriteBack(Rigidbody rb, RigidBody body)
+    {
+        var t = rb.Transform;
+        t.SetPositionAndRotation(body.Position, body.Orientation);
+    }
+
+    // ---- interpolation ----
+
+    private void ApplyRenderPoses(float alpha)
+    {
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || rb._body is null) continue;
+            if (rb._prevPosition == rb._currPosition && rb._prevRotation == rb._currRotation) continue;
+            var t = rb.Transform;
+            // Only while the transform still shows the last step's result; a game move since then wins.
+            if (t.WorldVersion != rb._syncedVersion) continue;
+            var p = Vector3.Lerp(rb._prevPosition, rb._currPosition, alpha);
+            var r = Quaternion.Slerp(rb._prevRotation, rb._currRotation, alpha);
+            t.SetRenderPose(p, r);
+            rb._renderPoseSet = true;
+        }
+    }
+
+    private void ClearRenderPoses()
+    {
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb._renderPoseSet) continue;
+            rb._renderPoseSet = false;
+            rb.Transform.ClearRenderPose();
+        }
+    }
+
+    /// <summary>The pose a body is drawn at for a step fraction (its interpolated pose, or the current one).</summary>
+    internal static (Vector3 Position, Quaternion Rotation) InterpolatedPose(Rigidbody rb, float alpha)
+    {
+        if (rb.Interpolation != RigidbodyInterpolation.Interpolate) return (rb._currPosition, rb._currRotation);
+        return (Vector3.Lerp(rb._prevPosition, rb._currPosition, alpha), Quaternion.Slerp(rb._prevRotation, rb._currRotation, alpha));
+    }
+}

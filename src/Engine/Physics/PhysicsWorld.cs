@@ -1,0 +1,359 @@
+using System.Numerics;
+using Engine.Core;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>The physics scene of the current runtime: owns the simulation, keeps bodies and transforms in step,
+/// tracks contacts and delivers their calls. Reached through <see cref="Physics"/>.</summary>
+/// <remarks>Single-threaded: everything runs on the thread that ticks the runtime, and no game code runs while the
+/// simulation itself is stepping (calls are collected and delivered after it).</remarks>
+internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
+{
+    private static PhysicsWorld? s_current;
+    private static Runtime? s_runtime;
+
+    private readonly World _world;
+    private readonly List<Rigidbody> _bodies = new(64);
+    private readonly List<Collider> _colliders = new(128);
+    private readonly List<Joint> _joints = new(16);
+    private bool _bodyOrderDirty;
+    private long _siblingVersion = -1;
+    private bool _stepping;
+    private bool _dispatching;
+    private float _lastDt = 1f / 60f;
+    private bool _disposed;
+
+    internal PhysicsWorld()
+    {
+        _world = new World();
+        _world.SubstepCount = 1;
+        _world.AllowDeactivation = true;
+        _world.BroadPhaseFilter = new LayerFilter(this);
+        _world.NarrowPhaseFilter = new ContactFilter(this);
+        _world.Gravity = new JVector(0f, -9.81f, 0f);
+        _rayPre = RayPreFilter;
+        _rayPostAll = RayPostCollectAll;
+        _sweepPre = SweepPreFilter;
+        _sweepPostAll = SweepPostCollectAll;
+    }
+
+    /// <summary>The physics world of the current runtime, or null if none was made yet.</summary>
+    internal static PhysicsWorld? Current
+    {
+        get
+        {
+            var rt = Runtime.Current;
+            if (rt != s_runtime) return null;
+            return s_current is { _disposed: false } ? s_current : null;
+        }
+    }
+
+    /// <summary>The physics world of the current runtime, created (and added to its loop) on first use.</summary>
+    internal static PhysicsWorld Ensure()
+    {
+        var current = Current;
+        if (current is not null) return current;
+        var rt = Runtime.Current ?? throw new InvalidOperationException("No engine runtime is running.");
+        var world = rt.GetSystem<PhysicsWorld>();
+        if (world is null || world._disposed)
+        {
+            world = new PhysicsWorld();
+            rt.AddSystem(world);
+        }
+        s_current = world;
+        s_runtime = rt;
+        return world;
+    }
+
+    internal World Jitter => _world;
+
+    internal IReadOnlyList<Rigidbody> Bodies => _bodies;
+
+    internal IReadOnlyList<Collider> Colliders => _colliders;
+
+    // ---- settings ----
+
+    internal LayerCollisionMatrix Matrix { get; } = new();
+
+    internal Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set
+        {
+            _world.Gravity = value;
+            foreach (var rb in _bodies) rb._body?.SetActivationState(true);
+        }
+    }
+
+    internal SimulationMode Mode { get; set; }
+
+    internal bool Deterministic
+    {
+        get => _world.SolveMode == SolveMode.Deterministic;
+        set => _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
+    /// <summary>Number of fixed steps run since the world was made.</summary>
+    internal long StepCount { get; private set; }
+
+    // ---- runtime hooks ----
+
+    int IRuntimeSystem.Order => -100;
+
+    void IRuntimeSystem.OnFixedStep(float fixedDeltaTime)
+    {
+        if (Mode != SimulationMode.FixedUpdate) return;
+        RunStep(fixedDeltaTime);
+    }
+
+    void IRuntimeSystem.OnPreRender(float fixedStepFraction) => ApplyRenderPoses(fixedStepFraction);
+
+    void IRuntimeSystem.OnEndOfFrame() => ClearRenderPoses();
+
+    void IRuntimeSystem.OnShutdown() => Dispose();
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
+        foreach (var rb in _bodies) { rb._body = null; rb._registered = false; }
+        foreach (var c in _colliders) { c._shape = null; c._staticBody = null; c._registered = false; c._attached = null; }
+        if (s_current == this) s_current = null;
+    }
+
+    // ---- stepping ----
+
+    /// <summary>One fixed step: push moved transforms, simulate, write poses back, deliver contact calls.</summary>
+    internal void RunStep(float dt)
+    {
+        if (_disposed) return;
+        if (_stepping || _dispatching)
+        {
+            Log.Warning("Physics step requested from inside a physics step or contact call; ignored.");
+            return;
+        }
+        if (!(dt > 0f) || !float.IsFinite(dt)) return;
+        _lastDt = dt;
+        _stepping = true;
+        try
+        {
+            BeginStep(dt);
+            StepCount++;
+            _world.Step(dt, false);
+            EndStep(dt);
+        }
+        finally
+        {
+            _stepping = false;
+        }
+        CollectEvents();
+        DeliverEvents();
+    }
+
+    /// <summary>A manual step requested by the game (<see cref="Physics.Simulate"/>).</summary>
+    internal void Simulate(float dt)
+    {
+        RunStep(dt);
+        // The drawn pose jumps to the result: interpolating from before a burst of manual steps would smear it.
+        foreach (var rb in _bodies)
+        {
+            rb._prevPosition = rb._currPosition;
+            rb._prevRotation = rb._currRotation;
+        }
+    }
+
+    // ---- registration ----
+
+    internal void Register(Rigidbody rb)
+    {
+        if (_disposed || rb._registered) return;
+        rb._registered = true;
+        rb.CreateBody(_world);
+        rb._syncedVersion = rb.Transform.WorldVersion;
+        _bodies.Add(rb);
+        _bodyOrderDirty = true;
+        // Colliders below that now belong to this body move over from wherever they were.
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        {
+            if (!c._registered) continue;
+            if (c.FindBody() == rb && c._attached != rb) Reattach(c, rb);
+        }
+        foreach (var j in _joints) j._pending |= j.Involves(rb);
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (!rb._registered) return;
+        rb._registered = false;
+        for (int i = _joints.Count - 1; i >= 0; i--)
+            if (_joints[i].Involves(rb)) _joints[i].ReleaseConstraints();
+        var attached = rb._colliders.ToArray();
+        var body = rb._body;
+        foreach (var c in attached)
+        {
+            DropPairs(c);
+            c._shape = null;
+            c._attached = null;
+        }
+        rb._colliders.Clear();
+        if (rb._renderPoseSet) { rb.Transform.ClearRenderPose(); rb._renderPoseSet = false; }
+        rb.ForgetBody();
+        if (body is not null && body.IsValid) _world.Remove(body);
+        _bodies.Remove(rb);
+        foreach (var c in attached)
+            if (c._registered) Attach(c, c.FindBody());
+    }
+
+    internal void Register(Collider c)
+    {
+        if (_disposed || c._registered) return;
+        c._registered = true;
+        _colliders.Add(c);
+        Attach(c, c.FindBody());
+        if (c.IsTrigger) WakeAround(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c._registered) return;
+        DropPairs(c);
+        Detach(c);
+        c._registered = false;
+        _colliders.Remove(c);
+    }
+
+    internal void OnColliderModeChanged(Collider c)
+    {
+        if (!c._registered) return;
+        // A trigger and a solid collider of the same pair are different relationships: start over.
+        DropPairs(c);
+        var body = c._attached?._body ?? c._staticBody;
+        body?.ClearContactCache();
+        body?.SetActivationState(true);
+        WakeAround(c);
+    }
+
+    internal void Register(Joint j)
+    {
+        if (_disposed || _joints.Contains(j)) return;
+        _joints.Add(j);
+        j._pending = true;
+    }
+
+    internal void Unregister(Joint j)
+    {
+        j.ReleaseConstraints();
+        _joints.Remove(j);
+    }
+
+    private void Reattach(Collider c, Rigidbody? rb)
+    {
+        DropPairs(c);
+        Detach(c);
+        Attach(c, rb);
+    }
+
+    private void Attach(Collider c, Rigidbody? rb)
+    {
+        c._attached = rb;
+        var t = c.Transform;
+        if (rb is null)
+        {
+            var body = _world.CreateRigidBody();
+            body.Tag = c;
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            body.Friction = 0f;
+            body.Restitution = 0f;
+            body.MotionType = MotionType.Static;
+            c._staticBody = body;
+        }
+        else
+        {
+            rb._colliders.Add(c);
+        }
+        BuildShape(c);
+        c._syncedLayerVersion = c.GameObject.LayerVersion;
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c._staticBody is not null)
+        {
+            if (c._staticBody.IsValid) _world.Remove(c._staticBody);
+            c._staticBody = null;
+        }
+        else if (c._attached is { } rb)
+        {
+            if (c._shape is not null && rb._body is not null)
+            {
+                rb._body.RemoveShape(c._shape, MassInertiaUpdateMode.Preserve);
+                rb.ApplyMass();
+                rb._body.SetActivationState(true);
+            }
+            rb._colliders.Remove(c);
+        }
+        c._shape = null;
+        c._attached = null;
+    }
+
+    /// <summary>Builds (or rebuilds) a collider's shape from its current transform and parameters.</summary>
+    private void BuildShape(Collider c)
+    {
+        var key = ComputeShapeKey(c);
+        var body = c._attached?._body ?? c._staticBody;
+        if (body is null) return;
+        if (c._shape is not null)
+        {
+            body.RemoveShape(c._shape, MassInertiaUpdateMode.Preserve);
+        }
+        var shape = c.BuildShape(key.Scale, key.Rotation, key.Translation);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c._shape = shape;
+        c._shapeKey = key;
+        c._shapeDirty = false;
+        c._syncedVersion = c.Transform.WorldVersion;
+        c._attached?.ApplyMass();
+        body.SetActivationState(true);
+    }
+
+    private static ShapeKey ComputeShapeKey(Collider c)
+    {
+        var ct = c.Transform;
+        var scale = ct.LossyScale;
+        var frame = c._attached?.Transform;
+        if (frame is null || frame == ct)
+            return new ShapeKey(scale, Quaternion.Identity, Vector3.Zero, c.ShapeParameters, true);
+        var inv = Quaternion.Inverse(frame.Rotation);
+        var rot = Quaternion.Normalize(inv * ct.Rotation);
+        var trans = Vector3.Transform(ct.Position - frame.Position, inv);
+        return new ShapeKey(scale, rot, trans, c.ShapeParameters, true);
+    }
+
+    private void WakeAround(Collider c)
+    {
+        if (c._shape is null) return;
+        var box = c._shape.WorldBoundingBox;
+        _queryCandidates.Clear();
+        _world.DynamicTree.Query(_queryCandidates, box);
+        foreach (var p in _queryCandidates)
+            if (p is ColliderShape s && s.RigidBody is { } b && b.MotionType == MotionType.Dynamic) b.SetActivationState(true);
+        _queryCandidates.Clear();
+    }
+
+    internal void TeleportNow(Rigidbody rb)
+    {
+        if (rb._body is null) return;
+        var t = rb.Transform;
+        rb._body.Position = t.Position;
+        rb._body.Orientation = t.Rotation;
+        rb._body.SetActivationState(true);
+        rb._syncedVersion = t.WorldVersion;
+        rb._prevPosition = rb._currPosition = t.Position;
+        rb._prevRotation = rb._currRotation = t.Rotation;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Engine.Physics;
+
+/// <summary>Axes a <see cref="Rigidbody"/> may not move or turn along (world axes).</summary>
+[Flags]
+public enum RigidbodyConstraints
+{
+    None = 0,
+    FreezePositionX = 1 << 1,
+    FreezePositionY = 1 << 2,
+    FreezePositionZ = 1 << 3,
+    FreezeRotationX = 1 << 4,
+    FreezeRotationY = 1 << 5,
+    FreezeRotationZ = 1 << 6,
+    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
+    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
+    FreezeAll = FreezePosition | FreezeRotation,
+
+    /// <summary>Keeps the body in its xy plane: no z motion, turns about z only (the gameplay plane).</summary>
+    PlaneXY = FreezePositionZ | FreezeRotationX | FreezeRotationY,
+}

@@ -1,1 +1,0 @@
-namespace Engine.Physics.Tests; public class SmokeTests { [Fact] public void Builds() { } }
