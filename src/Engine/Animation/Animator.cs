@@ -14,7 +14,7 @@ namespace Engine.Animation;
 /// a looping clip starts over; one at the clip's length when it ends or loops. A state switch drops the rest of the
 /// old clip's events. A disabled animator holds its pose and sends nothing; enabling it again carries on.</para>
 /// </remarks>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, ICloneCallback
 {
     private AnimatorController? _controller;
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
@@ -143,6 +143,13 @@ public sealed class Animator : Behaviour
     }
 
     internal void Tick(float deltaSeconds) => Evaluate(deltaSeconds);
+
+    /// <summary>A copied model starts its controller afresh, at the default state.</summary>
+    void ICloneCallback.OnCloned(Component source, IReadOnlyDictionary<EngineObject, EngineObject> map)
+    {
+        _controller = null;
+        Controller = ((Animator)source).Controller;
+    }
 
     /// <inheritdoc />
     protected override void OnEnable() => Runtime.Current?.GetOrAddSystem<AnimationSystem>().Register(this);

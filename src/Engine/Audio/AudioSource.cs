@@ -11,12 +11,12 @@ namespace Engine.Audio;
 /// </remarks>
 public sealed class AudioSource : Behaviour
 {
-    private AudioClip? _clip;
-    private bool _loop;
-    private float _volume = 1f;
-    private float _pitch = 1f;
-    private bool _mute;
-    private int _priority = 128;
+    [SerializeField] private AudioClip? _clip;
+    [SerializeField] private bool _loop;
+    [SerializeField] private float _volume = 1f;
+    [SerializeField] private float _pitch = 1f;
+    [SerializeField] private bool _mute;
+    [SerializeField] private int _priority = 128;
     private float _time;
     private bool _playing, _paused;
     private long _startFrame = -1;
