@@ -27,6 +27,7 @@ public abstract class Joint : Behaviour
     internal Rigidbody? _other;
     internal readonly List<Constraint> _constraints = new(3);
     internal bool _broken;
+    internal Vector3 _connectedAnchorLocal;
 
     /// <summary>The other body, or null to pin this body to the world.</summary>
     public Rigidbody? ConnectedBody { get => _connectedBody; set { _connectedBody = value; Rebuild(); } }
@@ -51,6 +52,9 @@ public abstract class Joint : Behaviour
 
     /// <summary>The torque the joint applied in the last step, N·m.</summary>
     public Vector3 CurrentTorque { get; internal set; }
+
+    /// <summary>Where <see cref="Anchor"/> sat in the connected body's local space (or the world) when the joint was made.</summary>
+    public Vector3 ConnectedAnchor => _connectedAnchorLocal;
 
     /// <summary>True while the joint holds its bodies in the simulation.</summary>
     public bool IsActive => _constraints.Count > 0;
@@ -83,6 +87,7 @@ public abstract class Joint : Behaviour
         var t = Transform;
         var anchor = t.TransformPoint(_anchor);
         var axis = t.TransformDirection(_axis.LengthSquared() > 1e-12f ? Vector3.Normalize(_axis) : Vector3.UnitX);
+        _connectedAnchorLocal = other is null ? anchor : other.Transform.InverseTransformPoint(anchor);
         try
         {
             CreateConstraints(world, b1, b2, anchor, axis);
