@@ -1,1 +1,2 @@
-Console.WriteLine("stub");
+// The desktop program: everything lives in DesktopProgram so this stays the entry point only.
+return Desktop.DesktopProgram.Run(args);

@@ -41,6 +41,9 @@ public static class Device
         set => Engine.Core.Application.PersistentDataPath = value;
     }
 
+    /// <summary>Settings for the simulated services, from <c>--sim key=value</c> (empty by default).</summary>
+    public static IReadOnlyDictionary<string, string> SimSettings { get; set; } = new Dictionary<string, string>();
+
     /// <summary>Puts every service back to its test stand-in.</summary>
     /// <remarks>The data folder is <c>Application.PersistentDataPath</c>, which the host sets.</remarks>
     public static void Reset()
@@ -51,5 +54,6 @@ public static class Device
         Vibration = new RecordingVibration();
         Opener = new LogOnlyUrlOpener();
         MainThread = new MainThreadQueue();
+        SimSettings = new Dictionary<string, string>();
     }
 }

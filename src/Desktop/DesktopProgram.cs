@@ -1,0 +1,101 @@
+using Desktop.Demos;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Raylib;
+
+namespace Desktop;
+
+/// <summary>The program: reads the command line, sets up the session, then runs the window or the headless loop.</summary>
+public static class DesktopProgram
+{
+    /// <summary>Exit code of a wrong command line.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>Runs the program with <paramref name="args"/>; returns the exit code.</summary>
+    public static int Run(string[] args)
+    {
+        if (!LaunchOptions.TryParse(args, out var options, out var error))
+            return Usage(error!);
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine("Demos:");
+            Console.WriteLine(DemoRegistry.Describe());
+            return 0;
+        }
+        if (options.Demo != null && DemoRegistry.Find(options.Demo) == null)
+            return Usage($"unknown demo \"{options.Demo}\"; the demos are:{Environment.NewLine}{DemoRegistry.Describe()}");
+        if (!HostSession.TryStart(options, out var session, out error))
+            return Usage(error!);
+
+        using (session)
+        {
+            try
+            {
+                return options.Headless ? RunHeadless(session!) : RaylibHost.Run(session!, runtime => StartGame(options));
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "the program stopped");
+                return 1;
+            }
+        }
+    }
+
+    private static int Usage(string error)
+    {
+        Console.Error.WriteLine($"RicochetBlade: {error}");
+        Console.Error.WriteLine();
+        Console.Error.WriteLine(LaunchOptions.Usage);
+        return UsageExitCode;
+    }
+
+    private static int RunHeadless(HostSession session)
+    {
+        using var host = new HeadlessHost();
+        session.Attach(host.Runtime);
+        if (session.Options.ScreenshotFile != null)
+            Log.Warning("--screenshot needs a window; a headless run takes none");
+        if (session.Options.Frames == null)
+            Log.Info("Headless run without --frames: it runs until the game quits");
+        StartGame(session.Options);
+        long frames = 0;
+        while (!session.ShouldStop(frames))
+        {
+            host.Frame();
+            frames++;
+        }
+        session.End(host.Runtime);
+        return 0;
+    }
+
+    /// <summary>Registers the game's scenes and loads the first scene: the named demo, the game's scene 0 once
+    /// the game registers it, else the core demo.</summary>
+    private static void StartGame(LaunchOptions options)
+    {
+        try
+        {
+            Game.GameEntry.Register();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "registering the game");
+        }
+
+        var demo = options.Demo != null ? DemoRegistry.Find(options.Demo) : null;
+        if (demo == null && SceneManager.HasScene(0))
+        {
+            SceneManager.LoadScene(0);
+            return;
+        }
+        demo ??= DemoRegistry.Find(CoreDemo.DemoName)!;
+        int index = DemoRegistry.FirstSceneIndex;
+        foreach (var d in DemoRegistry.All)
+        {
+            var captured = d;
+            SceneManager.Register(index++, "Demo: " + d.Name, scene => captured.Build(scene));
+        }
+        Log.Info($"Starting demo \"{demo.Name}\"");
+        SceneManager.LoadScene("Demo: " + demo.Name);
+    }
+}

@@ -1,0 +1,277 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Reflection;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Raylib.Input;
+using Engine.Raylib.Rendering;
+using RL = Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>The desktop host: a raylib window (540 × 960 portrait by default, resizable, the picture kept in its
+/// aspect with bars), real-time frames at the target rate without vertical sync, the mouse as the single touch,
+/// keys as keys, screenshots on request. Closing the window quits the game the normal way.</summary>
+public sealed class RaylibHost
+{
+    /// <summary>The default window width, pixels.</summary>
+    public const int DefaultWidth = 540;
+
+    /// <summary>The default window height, pixels.</summary>
+    public const int DefaultHeight = 960;
+
+    /// <summary>The picture's aspect, width over height.</summary>
+    public const float PictureAspect = (float)DefaultWidth / DefaultHeight;
+
+    private readonly HostSession _session;
+    private readonly List<IRaylibModule> _modules = [];
+    private RL.RenderTexture2D _target;
+    private string? _screenshotRequest;
+    private int _targetFps = int.MinValue;
+
+    private RaylibHost(HostSession session) => _session = session;
+
+    /// <summary>The running host, or null.</summary>
+    public static RaylibHost? Current { get; private set; }
+
+    /// <summary>The scene renderer.</summary>
+    public SceneRenderer Renderer { get; private set; } = null!;
+
+    /// <summary>The runtime being driven (null before it is created).</summary>
+    public Runtime? Runtime { get; private set; }
+
+    /// <summary>Where the picture sits in the window now.</summary>
+    public Letterbox Letterbox { get; private set; }
+
+    /// <summary>Frames run so far.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>True when this machine can open a window; otherwise <paramref name="reason"/> says why.</summary>
+    /// <remarks>raylib crashes the process when it starts without a display, so this is checked first.</remarks>
+    public static bool HasDisplay(out string? reason)
+    {
+        reason = null;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        reason = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run under a desktop or xvfb-run, or use --headless)";
+        return false;
+    }
+
+    /// <summary>Saves a PNG of the window to <paramref name="path"/> at the end of the current frame.</summary>
+    public void RequestScreenshot(string path) => _screenshotRequest = path;
+
+    /// <summary>Opens the window and runs the game until the window closes, the game quits or the frame limit
+    /// is reached.</summary>
+    /// <param name="session">The started session (data folder, devices, options).</param>
+    /// <param name="startGame">Registers and loads the first scene on the new runtime.</param>
+    /// <returns>The process exit code.</returns>
+    public static int Run(HostSession session, Action<Runtime> startGame)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(startGame);
+        if (!HasDisplay(out var reason))
+        {
+            Log.Error($"Cannot open the window: {reason}");
+            return 1;
+        }
+        var host = new RaylibHost(session);
+        Current = host;
+        try
+        {
+            return host.RunLoop(startGame);
+        }
+        finally
+        {
+            Current = null;
+        }
+    }
+
+    private int RunLoop(Action<Runtime> startGame)
+    {
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint);
+        RL.Raylib.InitWindow(DefaultWidth, DefaultHeight, Application.ProductName);
+        if (!RL.Raylib.IsWindowReady())
+        {
+            Log.Error("Cannot open the window: raylib could not create it");
+            return 1;
+        }
+        FitToMonitor();
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        RL.Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        Log.Info($"Window {RL.Raylib.GetScreenWidth()}x{RL.Raylib.GetScreenHeight()}");
+
+        TextRenderer.Load();
+        Renderer = new SceneRenderer();
+        CreateModules();
+        foreach (var m in _modules) Guard(m, "window opened", () => m.OnWindowOpened(this));
+
+        var runtime = new Runtime();
+        Runtime = runtime;
+        Application.IsHeadless = false;
+        _session.Attach(runtime);
+        runtime.AddSystem(new RaylibInput(() => Letterbox, feedPointer: _session.Script == null));
+        foreach (var m in _modules) Guard(m, "runtime created", () => m.OnRuntimeCreated(this, runtime));
+        runtime.Render = DrawScene;
+        UpdatePicture();
+        startGame(runtime);
+
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool paused = false;
+        bool focused = RL.Raylib.IsWindowFocused();
+        while (!RL.Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)(now - last);
+            last = now;
+
+            bool minimized = RL.Raylib.IsWindowMinimized();
+            if (minimized != paused)
+            {
+                paused = minimized;
+                runtime.SetPaused(paused);
+            }
+            bool nowFocused = RL.Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                runtime.SetFocused(focused);
+            }
+            if (Application.TargetFrameRate != _targetFps)
+            {
+                _targetFps = Application.TargetFrameRate;
+                RL.Raylib.SetTargetFPS(Math.Max(0, _targetFps));
+            }
+
+            if (paused)
+            {
+                // A minimised game stands still, as on a phone in the background; events are still polled.
+                RL.Raylib.BeginDrawing();
+                RL.Raylib.EndDrawing();
+                continue;
+            }
+
+            UpdatePicture();
+            runtime.Tick(FramesRun == 0 ? 0f : dt);
+            FramesRun++;
+            if (_session.Options.ScreenshotFile is { } shot && _session.Options.ScreenshotAt == FramesRun)
+                _screenshotRequest = shot;
+            Present();
+            if (_session.ShouldStop(FramesRun)) break;
+        }
+
+        _session.End(runtime);
+        foreach (var m in _modules) Guard(m, "window closing", () => m.OnWindowClosing(this));
+        Renderer.Dispose();
+        TextRenderer.Unload();
+        if (_target.Id != 0) RL.Raylib.UnloadRenderTexture(_target);
+        RL.Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static void FitToMonitor()
+    {
+        int monitor = RL.Raylib.GetCurrentMonitor();
+        int mh = RL.Raylib.GetMonitorHeight(monitor), mw = RL.Raylib.GetMonitorWidth(monitor);
+        if (mh <= 0 || mw <= 0 || (mh >= DefaultHeight + 64 && mw >= DefaultWidth)) return;
+        // Leave room for the title bar and panels on small screens.
+        int h = Math.Max(240, (int)(Math.Min(mh - 64, mw / PictureAspect) * 0.95f));
+        RL.Raylib.SetWindowSize((int)(h * PictureAspect), h);
+    }
+
+    private void UpdatePicture()
+    {
+        var box = Letterbox.Fit(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight(), PictureAspect);
+        if (box == Letterbox && _target.Id != 0) return;
+        Letterbox = box;
+        if (_target.Id == 0 || _target.Texture.Width != box.Width || _target.Texture.Height != box.Height)
+        {
+            if (_target.Id != 0) RL.Raylib.UnloadRenderTexture(_target);
+            _target = RL.Raylib.LoadRenderTexture(box.Width, box.Height);
+            RL.Raylib.SetTextureFilter(_target.Texture, RL.TextureFilter.Bilinear);
+        }
+        Screen.SetSize(box.Width, box.Height);
+    }
+
+    private void DrawScene()
+    {
+        RL.Raylib.BeginTextureMode(_target);
+        try
+        {
+            Renderer.Render(_target.Texture.Width, _target.Texture.Height);
+        }
+        finally
+        {
+            RL.Raylib.EndTextureMode();
+        }
+    }
+
+    private void Present()
+    {
+        RL.Raylib.BeginDrawing();
+        RL.Raylib.ClearBackground(RL.Color.Black);
+        var box = Letterbox;
+        // Render textures are stored bottom-up: a negative source height flips the picture upright.
+        RL.Raylib.DrawTexturePro(_target.Texture,
+            new RL.Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
+            new RL.Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, RL.Color.White);
+        if (_screenshotRequest is { } path)
+        {
+            _screenshotRequest = null;
+            SaveScreenshot(path);
+        }
+        RL.Raylib.EndDrawing();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            RL.Rlgl.DrawRenderBatchActive();
+            var image = RL.Raylib.LoadImageFromScreen();
+            bool ok = RL.Raylib.ExportImage(image, full);
+            RL.Raylib.UnloadImage(image);
+            if (ok) Log.Info($"Screenshot {full}");
+            else Log.Error($"Screenshot {full} could not be written");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"Screenshot {path} could not be written: {e.Message}");
+        }
+    }
+
+    private void CreateModules()
+    {
+        foreach (var type in typeof(RaylibHost).Assembly.GetTypes())
+        {
+            if (!type.IsClass || type.IsAbstract || !typeof(IRaylibModule).IsAssignableFrom(type)) continue;
+            if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null) continue;
+            try
+            {
+                _modules.Add((IRaylibModule)Activator.CreateInstance(type, nonPublic: true)!);
+            }
+            catch (TargetInvocationException e)
+            {
+                Log.Exception(e.InnerException ?? e, $"creating backend module {type.Name}");
+            }
+        }
+        _modules.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    private static void Guard(IRaylibModule module, string stage, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"backend module {module.GetType().Name} ({stage})");
+        }
+    }
+}

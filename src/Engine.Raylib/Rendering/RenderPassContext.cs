@@ -1,0 +1,35 @@
+using Engine.Rendering;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>What a render pass is drawing for.</summary>
+public readonly struct RenderPassContext
+{
+    internal RenderPassContext(SceneRenderer renderer, Camera? camera, Projection projection, int cameraIndex, int width, int height)
+    {
+        Renderer = renderer;
+        Camera = camera;
+        Projection = projection;
+        CameraIndex = cameraIndex;
+        Width = width;
+        Height = height;
+    }
+
+    /// <summary>The scene renderer (mesh drawing helpers, the GPU mesh cache).</summary>
+    public SceneRenderer Renderer { get; }
+
+    /// <summary>The camera of a World pass; null for Screen passes.</summary>
+    public Camera? Camera { get; }
+
+    /// <summary>The camera's projection as drawn (World passes).</summary>
+    public Projection Projection { get; }
+
+    /// <summary>The camera's place in this frame's drawing order (0 = first); -1 for Screen passes.</summary>
+    public int CameraIndex { get; }
+
+    /// <summary>The picture's size in pixels (the same as <see cref="Engine.Core.Screen"/>).</summary>
+    public int Width { get; }
+
+    /// <summary>The picture's height in pixels.</summary>
+    public int Height { get; }
+}

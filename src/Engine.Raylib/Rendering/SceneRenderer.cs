@@ -1,0 +1,304 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using RL = Raylib_cs;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>Draws the scene: every enabled camera in depth order (sky or colour or depth clear, its layers'
+/// meshes lit or unlit with fog, the World passes, debug lines), then the Screen passes.</summary>
+/// <remarks>Reads the scene and never changes it. Main thread, inside the picture's render target. Once the
+/// meshes are uploaded, a frame allocates nothing.</remarks>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly GpuMeshCache _meshes = new();
+    private readonly List<Camera> _cameras = new(4);
+    private readonly List<TransparentDraw> _transparent = new(64);
+    private readonly RL.Shader _shader;
+    private RL.Material _material;
+    private readonly bool _shaderValid;
+    private readonly int _locLit, _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogOn, _locFogColor, _locFogDensity;
+
+    private struct TransparentDraw
+    {
+        public MeshRenderer Renderer;
+        public int Submesh;
+        public float Distance;
+    }
+
+    private sealed class FarthestFirst : IComparer<TransparentDraw>
+    {
+        public static readonly FarthestFirst Instance = new();
+        public int Compare(TransparentDraw a, TransparentDraw b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    private sealed class ByDepth : IComparer<Camera>
+    {
+        public static readonly ByDepth Instance = new();
+        public int Compare(Camera? a, Camera? b) => a!.Depth.CompareTo(b!.Depth);
+    }
+
+    /// <summary>Loads the scene shader (needs an open window).</summary>
+    public SceneRenderer()
+    {
+        _material = RL.Raylib.LoadMaterialDefault();
+        _shader = RL.Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragment);
+        _shaderValid = RL.Raylib.IsShaderValid(_shader);
+        if (_shaderValid) _material.Shader = _shader;
+        else
+        {
+            Log.Error("The scene shader did not compile; drawing unlit with raylib's default shader");
+            _shader = _material.Shader;
+        }
+        _locLit = RL.Raylib.GetShaderLocation(_shader, "lit");
+        _locLightDir = RL.Raylib.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = RL.Raylib.GetShaderLocation(_shader, "lightColor");
+        _locAmbient = RL.Raylib.GetShaderLocation(_shader, "ambient");
+        _locViewPos = RL.Raylib.GetShaderLocation(_shader, "viewPos");
+        _locFogOn = RL.Raylib.GetShaderLocation(_shader, "fogOn");
+        _locFogColor = RL.Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogDensity = RL.Raylib.GetShaderLocation(_shader, "fogDensity");
+    }
+
+    /// <summary>The uploaded meshes (for diagnostics).</summary>
+    public int UploadedMeshCount => _meshes.Count;
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws one frame into the current render target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Render(int width, int height)
+    {
+        DrawCalls = 0;
+        CollectCameras();
+        if (_cameras.Count == 0)
+        {
+            var sky = RenderSettings.Skybox;
+            if (sky != null) DrawSky(sky, width, height);
+            else RL.Raylib.ClearBackground(RL.Color.Black);
+        }
+
+        var debugCamera = Camera.Main ?? (_cameras.Count > 0 ? _cameras[0] : null);
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (!cam.IsActiveAndEnabled) continue;
+            Clear(cam, width, height);
+            var projection = cam.GetProjection();
+            BeginCamera(projection);
+            SetFrameUniforms(projection);
+            DrawRenderers(cam, projection);
+            var context = new RenderPassContext(this, cam, projection, i, width, height);
+            foreach (var pass in RenderPasses.World) RunPass(pass, context);
+            if (cam == debugCamera) DrawDebugLines();
+            RL.Raylib.EndMode3D();
+        }
+
+        var screen = new RenderPassContext(this, null, default, -1, width, height);
+        DrawLabels();
+        foreach (var pass in RenderPasses.Screen) RunPass(pass, screen);
+        _meshes.EndFrame();
+    }
+
+    /// <summary>Draws one submesh (or all, for -1) of <paramref name="mesh"/> with <paramref name="material"/>:
+    /// for World passes that draw meshes outside the scene's renderers.</summary>
+    /// <param name="mesh">The mesh, in its local space.</param>
+    /// <param name="localToWorld">The game-world transform (row-vector convention).</param>
+    /// <param name="material">The surface.</param>
+    /// <param name="submesh">The submesh index, or -1 for every submesh.</param>
+    public void DrawMesh(Mesh mesh, in Matrix4x4 localToWorld, Engine.Rendering.Material material, int submesh = -1)
+    {
+        var parts = _meshes.Get(mesh);
+        var model = Matrix4x4.Transpose(RenderMapping.ToBackend(localToWorld));
+        for (int s = 0; s < parts.Length; s++)
+        {
+            if (submesh >= 0 && s != submesh) continue;
+            if (parts[s].VertexCount == 0) continue;
+            DrawPart(parts[s], model, material);
+        }
+    }
+
+    private void CollectCameras()
+    {
+        _cameras.Clear();
+        var all = Camera.AllCameras;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsActiveAndEnabled) _cameras.Add(all[i]);
+        if (_cameras.Count > 1) _cameras.Sort(ByDepth.Instance);
+    }
+
+    private static void Clear(Camera cam, int width, int height)
+    {
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.Skybox when RenderSettings.Skybox is { } sky:
+                DrawSky(sky, width, height);
+                break;
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                RL.Raylib.ClearBackground(cam.BackgroundColor.ToRaylib());
+                break;
+            case CameraClearFlags.DepthOnly:
+                // glClear honours the colour write mask: with it off only the depth buffer is cleared.
+                RL.Rlgl.DrawRenderBatchActive();
+                RL.Rlgl.ColorMask(false, false, false, false);
+                RL.Rlgl.ClearScreenBuffers();
+                RL.Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private static void DrawSky(SkyMaterial sky, int width, int height)
+    {
+        RL.Raylib.ClearBackground(sky.Horizon.ToRaylib());
+        int half = height / 2;
+        RL.Raylib.DrawRectangleGradientV(0, 0, width, half, sky.Top.ToRaylib(), sky.Horizon.ToRaylib());
+        RL.Raylib.DrawRectangleGradientV(0, half, width, height - half, sky.Horizon.ToRaylib(), sky.Bottom.ToRaylib());
+        RL.Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void BeginCamera(in Projection projection)
+    {
+        var (position, target, up) = RenderMapping.ToBackendCamera(projection);
+        RL.Rlgl.SetClipPlanes(projection.Near, projection.Far);
+        RL.Raylib.BeginMode3D(new RL.Camera3D(position, target, up, projection.VerticalFov, RL.CameraProjection.Perspective));
+    }
+
+    private void SetFrameUniforms(in Projection projection)
+    {
+        if (!_shaderValid) return;
+        SetVec3(_locLightDir, RenderMapping.ToBackend(RenderSettings.LightDirection));
+        SetVec3(_locLightColor, ToVector3(RenderSettings.LightColor));
+        SetVec3(_locAmbient, ToVector3(RenderSettings.AmbientLight));
+        SetVec3(_locViewPos, RenderMapping.ToBackend(projection.Position));
+        RL.Raylib.SetShaderValue(_shader, _locFogOn, RenderSettings.Fog ? 1 : 0, RL.ShaderUniformDataType.Int);
+        SetVec3(_locFogColor, ToVector3(RenderSettings.FogColor));
+        RL.Raylib.SetShaderValue(_shader, _locFogDensity, MathF.Max(0f, RenderSettings.FogDensity), RL.ShaderUniformDataType.Float);
+    }
+
+    private void SetVec3(int location, Vector3 value) =>
+        RL.Raylib.SetShaderValue(_shader, location, value, RL.ShaderUniformDataType.Vec3);
+
+    private static Vector3 ToVector3(Color c) => new(c.R, c.G, c.B);
+
+    private void DrawRenderers(Camera cam, in Projection projection)
+    {
+        _transparent.Clear();
+        var renderers = RenderRegistry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || !cam.DrawsLayer(r.GameObject.Layer)) continue;
+            var mesh = r.Filter?.SharedMesh;
+            if (mesh == null || r.SharedMaterials.Length == 0) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            var bounds = mesh.Bounds.Transform(world);
+            if (IsCulled(projection, bounds)) continue;
+            var parts = _meshes.Get(mesh);
+            Matrix4x4 model = default;
+            bool haveModel = false;
+            for (int s = 0; s < parts.Length; s++)
+            {
+                if (parts[s].VertexCount == 0) continue;
+                var material = r.GetMaterial(s)!;
+                if (material.IsTransparent)
+                {
+                    _transparent.Add(new TransparentDraw
+                    {
+                        Renderer = r,
+                        Submesh = s,
+                        Distance = Vector3.DistanceSquared(projection.Position, bounds.Center),
+                    });
+                    continue;
+                }
+                if (!haveModel)
+                {
+                    model = Matrix4x4.Transpose(RenderMapping.ToBackend(world));
+                    haveModel = true;
+                }
+                DrawPart(parts[s], model, material);
+            }
+        }
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(FarthestFirst.Instance);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableDepthMask();
+        foreach (var t in _transparent)
+        {
+            var parts = _meshes.Get(t.Renderer.Filter!.SharedMesh!);
+            if (t.Submesh >= parts.Length) continue;
+            var model = Matrix4x4.Transpose(RenderMapping.ToBackend(t.Renderer.Transform.LocalToWorldMatrix));
+            DrawPart(parts[t.Submesh], model, t.Renderer.GetMaterial(t.Submesh)!);
+        }
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableDepthMask();
+    }
+
+    private unsafe void DrawPart(RL.Mesh part, in Matrix4x4 model, Engine.Rendering.Material material)
+    {
+        _material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
+        if (_shaderValid) RL.Raylib.SetShaderValue(_shader, _locLit, material.Lit ? 1 : 0, RL.ShaderUniformDataType.Int);
+        if (material.DoubleSided) RL.Rlgl.DisableBackfaceCulling();
+        RL.Raylib.DrawMesh(part, _material, model);
+        if (material.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    /// <summary>True when the box lies wholly outside the view (a bounding-sphere test against the view's planes).</summary>
+    internal static bool IsCulled(in Projection projection, in Bounds bounds)
+    {
+        var c = projection.WorldToView(bounds.Center);
+        float r = bounds.Extents.Length();
+        if (c.Z + r < projection.Near || c.Z - r > projection.Far) return true;
+        float sy = projection.TanHalfV, sx = sy * projection.Aspect;
+        if (MathF.Abs(c.X) - sx * c.Z > r * MathF.Sqrt(1f + sx * sx)) return true;
+        if (MathF.Abs(c.Y) - sy * c.Z > r * MathF.Sqrt(1f + sy * sy)) return true;
+        return false;
+    }
+
+    private static void DrawDebugLines()
+    {
+        var lines = Log.Lines.Current;
+        if (lines.Count == 0) return;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            RL.Raylib.DrawLine3D(RenderMapping.ToBackend(l.From), RenderMapping.ToBackend(l.To), l.Color.ToRaylib());
+        }
+    }
+
+    private static void DrawLabels()
+    {
+        var labels = RenderRegistry.Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text)) continue;
+            var pos = label.Position;
+            if (label.Alignment != TextAlignment.Left)
+            {
+                float w = TextRenderer.Measure(label.Text, label.FontSize).X;
+                pos.X -= label.Alignment == TextAlignment.Center ? w * 0.5f : w;
+            }
+            TextRenderer.Draw(label.Text, pos, label.FontSize, label.Color);
+        }
+    }
+
+    private static void RunPass(IRenderPass pass, in RenderPassContext context)
+    {
+        try
+        {
+            pass.Draw(context);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"render pass {pass.Name}");
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        if (_shaderValid) RL.Raylib.UnloadShader(_shader);
+    }
+}

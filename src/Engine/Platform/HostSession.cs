@@ -1,0 +1,141 @@
+using Engine.Core;
+
+namespace Engine.Platform;
+
+/// <summary>What both desktop hosts (window and headless) set up around the runtime from the command line:
+/// the data folder, the log file, the device services, the seed and the scripted input; and the orderly end
+/// (quit calls, stores flushed).</summary>
+public sealed class HostSession : IDisposable
+{
+    /// <summary>The folder name of the game's data folder.</summary>
+    public const string DataFolderName = "RicochetBlade";
+
+    /// <summary>The key-value store's file in the data folder.</summary>
+    public const string StoreFileName = "prefs.json";
+
+    private FileLogSink? _logSink;
+    private bool _ended;
+
+    private HostSession(LaunchOptions options) => Options = options;
+
+    /// <summary>The command line this session runs with.</summary>
+    public LaunchOptions Options { get; }
+
+    /// <summary>The input script, when one was given.</summary>
+    public InputScript? Script { get; private set; }
+
+    /// <summary>The seed of <see cref="Device.Random"/>.</summary>
+    public int Seed { get; private set; }
+
+    /// <summary>Sets everything up; false with a message when the command line names something unusable
+    /// (a bad input script, a data folder that cannot be made).</summary>
+    public static bool TryStart(LaunchOptions options, out HostSession? session, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        session = null;
+        error = null;
+        var s = new HostSession(options);
+
+        string dataPath;
+        try
+        {
+            dataPath = DataFolder.Resolve(DataFolderName, options.DataDir);
+            Directory.CreateDirectory(dataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot use the data folder: {e.Message}";
+            return false;
+        }
+
+        if (options.InputFile != null)
+        {
+            try
+            {
+                s.Script = InputScript.Load(options.InputFile);
+            }
+            catch (FormatException e)
+            {
+                error = $"the input script has errors:{Environment.NewLine}{e.Message}";
+                return false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = $"cannot read the input script {options.InputFile}: {e.Message}";
+                return false;
+            }
+        }
+
+        Application.PersistentDataPath = dataPath;
+        Application.IsHeadless = options.Headless;
+        var logPath = options.LogFile ?? Path.Combine(dataPath, "logs", "debug.log");
+        try
+        {
+            s._logSink = new FileLogSink(logPath);
+            Log.SetSinks(new ConsoleLogSink(), s._logSink);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.SetSinks(new ConsoleLogSink());
+            Log.Warning($"Cannot write the log file {logPath}: {e.Message}; logging to the console only");
+        }
+
+        s.Seed = options.Seed ?? System.Random.Shared.Next();
+        Device.Store = new JsonKeyValueStore(Path.Combine(dataPath, StoreFileName));
+        Device.Random = new SeededRandom(s.Seed);
+        Device.Clock = new SystemWallClock();
+        Device.Vibration = new LoggedVibration();
+        Device.Opener = options.Headless ? new LogOnlyUrlOpener() : new DesktopUrlOpener();
+        Device.MainThread = new MainThreadQueue();
+        Device.SimSettings = new Dictionary<string, string>(options.Sim, StringComparer.Ordinal);
+
+        Log.Info($"{Application.ProductName} {Application.Version}: data folder {dataPath}, seed {s.Seed}" +
+                 (options.Headless ? ", headless" : ""));
+        session = s;
+        return true;
+    }
+
+    /// <summary>Adds the session's systems to a new runtime: the main-thread queue and the scripted input.</summary>
+    public void Attach(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.AddSystem(new MainThreadDrainSystem());
+        if (Script != null) runtime.AddSystem(new ScriptedInputSystem(Script));
+    }
+
+    /// <summary>True when the run has reached its <c>--frames</c> limit or the game asked to quit.</summary>
+    public bool ShouldStop(long framesRun) =>
+        Application.QuitRequested || (Options.Frames is int limit && framesRun >= limit);
+
+    /// <summary>Ends the run: quit calls, then the key-value store is saved, then the runtime is torn down.</summary>
+    public void End(Runtime runtime)
+    {
+        if (_ended) return;
+        _ended = true;
+        try
+        {
+            runtime.Quit();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "quit");
+        }
+        try
+        {
+            Device.Store.Save();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "saving the key-value store");
+        }
+        runtime.Dispose();
+        Log.Info("Quit");
+    }
+
+    public void Dispose()
+    {
+        Log.SetSinks(new ConsoleLogSink());
+        _logSink?.Dispose();
+        _logSink = null;
+    }
+}
