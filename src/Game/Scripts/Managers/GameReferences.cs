@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 
 namespace Game.Scripts;
@@ -10,6 +11,12 @@ namespace Game.Scripts;
 /// </summary>
 public class GameReferences : ISingletonComponent<GameReferences>
 {
+    /// <summary>A fully bouncy surface; kept for level data, not read by the game.</summary>
+    public PhysicMaterial _fullBounce = new("FullBounce") { Bounciness = 1f, DynamicFriction = 0f, StaticFriction = 0f, BounceCombine = PhysicMaterialCombine.Maximum, FrictionCombine = PhysicMaterialCombine.Minimum };
+
+    /// <summary>Given to level geometry by the map, so the weapon slides along walls.</summary>
+    public PhysicMaterial _noFriction = new("NoFriction") { DynamicFriction = 0f, StaticFriction = 0f, FrictionCombine = PhysicMaterialCombine.Minimum };
+
     /// <summary>Given to the dead hero and to defeated bosses.</summary>
     public Material _grey = new(new Color(0.45f, 0.45f, 0.45f), lit: true, name: "Grey");
 
