@@ -60,7 +60,8 @@ public sealed class PublisherServices : IRuntimeSystem, IDisposable
     public bool RunWhileSuspended => true;
 
     /// <summary>
-    /// Reads the settings from <paramref name="contentFolder"/>, applies the tester's <c>--sim</c> overrides, builds the
+    /// Reads the settings from <paramref name="contentFolder"/>, applies the tester's <c>--sim</c> overrides (by default
+    /// the command line's, from <see cref="Device.SimSettings"/>), builds the
     /// SDKs over <paramref name="dataFolder"/> and plugs their pump into <paramref name="runtime"/>.
     /// </summary>
     /// <param name="configure">Last changes to the simulation settings (tests, demos).</param>
@@ -82,7 +83,7 @@ public sealed class PublisherServices : IRuntimeSystem, IDisposable
         contentFolder ??= DefaultContentFolder;
         dataFolder ??= Device.PersistentDataPath;
         var sim = SimSettings.Load(Path.Combine(contentFolder, SimulationFile));
-        if (simOverrides is not null) sim.Apply(simOverrides);
+        sim.Apply(simOverrides ?? Device.SimSettings);
         configure?.Invoke(sim);
         var settings = PublisherSettings.Load(Path.Combine(contentFolder, SettingsFile));
         foreach (string problem in settings.Problems) Log.Error(problem);

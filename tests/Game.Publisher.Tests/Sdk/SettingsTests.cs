@@ -80,6 +80,7 @@ public class SettingsTests : IDisposable
         Assert.Equal(ConsentRegion.EEA, settings.ConsentRegion);
         Assert.Equal(RemoteFetchOutcome.Throttled, settings.RemoteConfigOutcome);
         Assert.True(settings.Offline, "a bad value leaves the earlier one");
-        Assert.Equal(2, lines.Count);
+        Assert.Single(lines);
+        Assert.Contains("offline", lines[0]);
     }
 }

@@ -85,13 +85,18 @@ public sealed class SimSettings
         return settings;
     }
 
-    /// <summary>Applies <c>key=value</c> overrides (the command line's <c>--sim</c> switches), reporting bad ones.</summary>
+    /// <summary>
+    /// Applies <c>key=value</c> overrides (the command line's <c>--sim</c> switches), reporting bad values. Keys this
+    /// class does not know are left to the other simulated services that share the switches.
+    /// </summary>
     public void Apply(IEnumerable<KeyValuePair<string, string>> overrides)
     {
         foreach (var (key, value) in overrides)
-            if (!TrySet(key, value, out string? error))
+            if (!TrySet(key, value, out string? error) && error != UnknownKey)
                 SdkLog.Warning($"--sim {key}: {error}");
     }
+
+    private const string UnknownKey = "unknown simulation setting";
 
     /// <summary>Sets one control by its key; false with a reason for an unknown key or a bad value.</summary>
     public bool TrySet(string key, string value, out string? error)
@@ -122,7 +127,7 @@ public sealed class SimSettings
             case "appopenseconds": return TrySeconds(value, v => AppOpenSeconds = v, out error);
             case "revenue": return TrySeconds(value, v => Revenue = v, out error);
             default:
-                error = "unknown simulation setting";
+                error = UnknownKey;
                 return false;
         }
     }
