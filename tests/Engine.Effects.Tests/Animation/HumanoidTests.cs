@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Effects.Tests.Animation;
+
+public class HumanoidTests : EffectsWorld
+{
+    [Fact]
+    public void Rig_HasEveryPartWithAMesh_StandingOnItsOrigin()
+    {
+        var rig = HumanoidRig.Build();
+        var top = float.MinValue;
+        var bottom = float.MaxValue;
+        foreach (var bone in Enum.GetValues<HumanoidBone>())
+        {
+            var node = rig.Bone(bone);
+            Assert.NotNull(node);
+            var r = node!.GetComponent<MeshRenderer>()!;
+            Assert.NotNull(r.Filter?.SharedMesh);
+            Assert.Null(r.Filter!.SharedMesh!.Validate());
+            top = MathF.Max(top, r.Bounds.Max.Y);
+            bottom = MathF.Min(bottom, r.Bounds.Min.Y);
+            Assert.Same(node, rig.Transform.Find(HumanoidRig.PathOf(bone)));
+        }
+        Assert.InRange(bottom, -0.02f, 0.02f);
+        Assert.InRange(top, 1.7f, 1.9f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Motions))]
+    public void Motion_AnimatesTheRigWithoutNaN(HumanoidMotion motion)
+    {
+        var rig = HumanoidRig.Build();
+        var clip = HumanoidMotions.Create(motion);
+        var controller = new AnimatorController();
+        controller.AddState(clip);
+        var animator = rig.GameObject.AddComponent<Animator>();
+        animator.Controller = controller;
+        Assert.All(clip.Tracks, t => Assert.NotNull(rig.Transform.Find(t.Path)));
+
+        var rest = Enum.GetValues<HumanoidBone>().Select(b => rig.Bone(b)!.Rotation).ToArray();
+        bool moved = false;
+        for (int f = 0; f < 120; f++)
+        {
+            Host.Frame();
+            foreach (var b in Enum.GetValues<HumanoidBone>())
+            {
+                var p = rig.Bone(b)!.Position;
+                Assert.False(float.IsNaN(p.X + p.Y + p.Z), $"{motion}: {b} has a position");
+                moved |= MathUtil.Angle(rig.Bone(b)!.Rotation, rest[(int)b]) > 10f;
+            }
+        }
+        Assert.True(moved, $"{motion} moves some part by more than 10 degrees");
+    }
+
+    public static TheoryData<HumanoidMotion> Motions()
+    {
+        var data = new TheoryData<HumanoidMotion>();
+        foreach (var m in Enum.GetValues<HumanoidMotion>()) data.Add(m);
+        return data;
+    }
+
+    [Fact]
+    public void CopiedModel_KeepsItsPartsAndController()
+    {
+        var template = HumanoidRig.Build("Enemy", template: true);
+        var controller = HumanoidMotions.CreateController("AnimEnum", [(4, "idle", HumanoidMotion.Idle), (13, "Slash", HumanoidMotion.AttackMelee)], 4);
+        template.GameObject.AddComponent<Animator>().Controller = controller;
+
+        var copy = EngineObject.Instantiate(template.GameObject);
+        var rig = copy.GetComponent<HumanoidRig>()!;
+        var animator = copy.GetComponent<Animator>()!;
+
+        Assert.Same(controller, animator.Controller);
+        Assert.True(animator.IsInState("idle"));
+        Assert.True(rig.Bone(HumanoidBone.Head)!.IsChildOf(copy.Transform), "the copy's rig points at the copy's own parts");
+        animator.SetInteger("AnimEnum", 13);
+        Assert.True(animator.IsInState("Slash"));
+    }
+
+    [Fact]
+    public void Controller_SharedClipNames_ShareOneState()
+    {
+        var c = HumanoidMotions.CreateController("AnimEnum", [(0, "Enemy fire", HumanoidMotion.AttackShot), (18, "Enemy fire", HumanoidMotion.AttackShot)]);
+        Assert.Single(c.States);
+        Assert.Equal(0.45f, HumanoidMotions.ActionTime(HumanoidMotion.AttackShot));
+    }
+}
