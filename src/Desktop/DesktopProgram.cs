@@ -28,6 +28,12 @@ public static class DesktopProgram
         if (!HostSession.TryStart(options, out var session, out error))
             return Usage(error!);
 
+        // Ctrl+C in the terminal ends the run the normal way: quit calls, then the stores are saved.
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            Application.Quit();
+        };
         using (session)
         {
             try

@@ -23,6 +23,9 @@ public sealed class RaylibHost
     /// <summary>The picture's aspect, width over height.</summary>
     public const float PictureAspect = (float)DefaultWidth / DefaultHeight;
 
+    /// <summary>From this frame on the host measures what a frame allocates (reported at quit).</summary>
+    private const int AllocationMarkFrame = 120;
+
     private readonly HostSession _session;
     private readonly List<IRaylibModule> _modules = [];
     private RL.RenderTexture2D _target;
@@ -118,6 +121,7 @@ public sealed class RaylibHost
         startGame(runtime);
 
         var clock = Stopwatch.StartNew();
+        long allocatedAtMark = 0;
         double last = 0;
         bool paused = false;
         bool focused = RL.Raylib.IsWindowFocused();
@@ -156,12 +160,18 @@ public sealed class RaylibHost
             UpdatePicture();
             runtime.Tick(FramesRun == 0 ? 0f : dt);
             FramesRun++;
+            if (FramesRun == AllocationMarkFrame) allocatedAtMark = GC.GetAllocatedBytesForCurrentThread();
             if (_session.Options.ScreenshotFile is { } shot && _session.Options.ScreenshotAt == FramesRun)
                 _screenshotRequest = shot;
             Present();
             if (_session.ShouldStop(FramesRun)) break;
         }
 
+        if (FramesRun > AllocationMarkFrame)
+        {
+            long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtMark) / (FramesRun - AllocationMarkFrame);
+            Log.Info($"Frames {FramesRun}; managed bytes allocated per frame after frame {AllocationMarkFrame}: {perFrame}");
+        }
         _session.End(runtime);
         foreach (var m in _modules) Guard(m, "window closing", () => m.OnWindowClosing(this));
         Renderer.Dispose();

@@ -38,7 +38,7 @@ public sealed class CoreDemo : IDemo
         overlay.CullingMask = 1 << OverlayLayer;
 
         var stone = new Material(new Color(0.55f, 0.57f, 0.6f), name: "Stone");
-        Solid("Floor", MeshBuilder.Box(new Vector3(14f, 0.5f, 6f)), stone, new Vector3(0, -2.25f, 0));
+        Solid("Floor", MeshBuilder.Box(new Vector3(16f, 0.5f, 24f)), stone, new Vector3(0, -2.25f, -9f));
         Solid("Back Wall", MeshBuilder.Box(new Vector3(14f, 7f, 0.5f)), stone, new Vector3(0, 1.25f, 3f));
 
         // Left to right: red, orange, green, teal, blue, so a mirrored picture shows at a glance.
