@@ -90,3 +90,29 @@ public class GenericHelpersTests : GameWorld
         Assert.Equal((4, 1), (b.shown, b.Hidden));
     }
 }
+
+public class CopyComponentTests : Game.Tests.GameWorld
+{
+    private sealed class Tuning : Behaviour
+    {
+        public float speed;
+        public int Power { get; set; }
+    }
+
+    [Fact]
+    public void CopyComponent_OverwritesAnExistingComponent_KeepsTheDestinationsName()
+    {
+        var source = new GameObject("source").AddComponent<Tuning>();
+        source.speed = 3;
+        source.Power = 7;
+        var target = new GameObject("target");
+        var existing = target.AddComponent<Tuning>();
+
+        var copy = Game.Scripts.Utilities.CopyComponent(source, target);
+
+        Assert.Same(existing, copy);
+        Assert.Single(target.GetComponents<Tuning>());
+        Assert.Equal((3f, 7), (copy.speed, copy.Power));
+        Assert.Equal("target", target.Name);
+    }
+}

@@ -45,6 +45,32 @@ public static partial class Utilities
     }
 
     /// <summary>
+    /// Gives <paramref name="destination"/> a component of <paramref name="original"/>'s run-time type (the one it has,
+    /// else a new one) and copies the public instance fields and the public read-write properties onto it, except
+    /// the name (which belongs to the object). Returns that component.
+    /// </summary>
+    public static T CopyComponent<T>(T original, GameObject destination) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        ArgumentNullException.ThrowIfNull(destination);
+        var type = original.GetType();
+        var copy = (T)(destination.GetComponent(type) ?? destination.AddComponent(type));
+        foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (!field.IsInitOnly)
+                field.SetValue(copy, field.GetValue(original));
+        }
+        foreach (var property in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (property.Name == nameof(Component.Name) || !property.CanRead || property.SetMethod is not { IsPublic: true }
+                || property.GetIndexParameters().Length > 0)
+                continue;
+            property.SetValue(copy, property.GetValue(original));
+        }
+        return copy;
+    }
+
+    /// <summary>
     /// Parses <paramref name="value"/> as a member name (exact case) or number of <typeparamref name="T"/>; on failure
     /// logs a warning and returns the member with value 0.
     /// </summary>
