@@ -14,8 +14,31 @@ namespace Engine.Physics;
 public sealed class HumanoidRagdoll
 {
     /// <summary>Names of the parts, root first.</summary>
-    public static readonly string[] PartNames =
-        ["Torso", "Head", "UpperArmL", "ForeArmL", "UpperArmR", "ForeArmR", "ThighL", "ShinL", "ThighR", "ShinR"];
+    public static IReadOnlyList<string> PartNames => s_partNames ??= Layout.Select(p => p.Name).ToArray();
+
+    private static string[]? s_partNames;
+
+    internal enum PartShape { Box, Sphere, Capsule }
+
+    /// <summary>One part of the 1.7 m humanoid: local position relative to the feet, shape size (box: full size;
+    /// sphere: radius in x; capsule: radius, total height), mass at 40 kg total, and its joint to the parent part
+    /// (anchor in the part's local space; limits: hinge min/max, or swing, low twist, high twist in degrees).</summary>
+    internal readonly record struct PartSpec(string Name, string? Parent, Vector3 Position, PartShape Shape, Vector3 Size, float Mass,
+        bool Hinge, Vector3 Anchor, Vector3 Axis, Vector3 Limits);
+
+    internal static readonly PartSpec[] Layout =
+    [
+        new("Torso", null, new(0, 1.1f, 0), PartShape.Box, new(0.36f, 0.6f, 0.2f), 10f, false, default, default, default),
+        new("Head", "Torso", new(0, 1.53f, 0), PartShape.Sphere, new(0.12f, 0, 0), 3f, false, new(0, -0.13f, 0), Vector3.UnitY, new(40f, -40f, 40f)),
+        new("UpperArmL", "Torso", new(-0.25f, 1.22f, 0), PartShape.Capsule, new(0.055f, 0.3f, 0), 2f, false, new(0, 0.15f, 0), -Vector3.UnitY, new(80f, -60f, 60f)),
+        new("ForeArmL", "UpperArmL", new(-0.25f, 0.9f, 0), PartShape.Capsule, new(0.05f, 0.3f, 0), 1.5f, true, new(0, 0.16f, 0), Vector3.UnitX, new(0f, 140f, 0)),
+        new("UpperArmR", "Torso", new(0.25f, 1.22f, 0), PartShape.Capsule, new(0.055f, 0.3f, 0), 2f, false, new(0, 0.15f, 0), -Vector3.UnitY, new(80f, -60f, 60f)),
+        new("ForeArmR", "UpperArmR", new(0.25f, 0.9f, 0), PartShape.Capsule, new(0.05f, 0.3f, 0), 1.5f, true, new(0, 0.16f, 0), Vector3.UnitX, new(0f, 140f, 0)),
+        new("ThighL", "Torso", new(-0.1f, 0.6f, 0), PartShape.Capsule, new(0.07f, 0.4f, 0), 4f, false, new(0, 0.2f, 0), -Vector3.UnitY, new(70f, -30f, 30f)),
+        new("ShinL", "ThighL", new(-0.1f, 0.2f, 0), PartShape.Capsule, new(0.06f, 0.4f, 0), 3f, true, new(0, 0.2f, 0), Vector3.UnitX, new(-140f, 0f, 0)),
+        new("ThighR", "Torso", new(0.1f, 0.6f, 0), PartShape.Capsule, new(0.07f, 0.4f, 0), 4f, false, new(0, 0.2f, 0), -Vector3.UnitY, new(70f, -30f, 30f)),
+        new("ShinR", "ThighR", new(0.1f, 0.2f, 0), PartShape.Capsule, new(0.06f, 0.4f, 0), 3f, true, new(0, 0.2f, 0), Vector3.UnitX, new(-140f, 0f, 0)),
+    ];
 
     private readonly Dictionary<string, Rigidbody> _parts = new(StringComparer.Ordinal);
     private readonly List<Rigidbody> _bodies = new(10);
@@ -61,29 +84,20 @@ public sealed class HumanoidRagdoll
         float s = height / 1.7f;
         float m = totalMass / 40f;
 
-        var torso = r.Part("Torso", root.Transform, new Vector3(0, 1.1f, 0) * s, 10f * m, layer);
-        var box = torso.GameObject.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.36f, 0.6f, 0.2f) * s;
-
-        var head = r.Part("Head", torso.Transform, new Vector3(0, 1.53f, 0) * s, 3f * m, layer);
-        head.GameObject.AddComponent<SphereCollider>().Radius = 0.12f * s;
-        r.Character(head, torso, new Vector3(0, -0.13f, 0) * s, Vector3.UnitY, 30f, 40f, -40f, 40f);
-
-        foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
+        foreach (var spec in Layout)
         {
-            var upper = r.Part("UpperArm" + side, torso.Transform, new Vector3(0.25f * x, 1.22f, 0) * s, 2f * m, layer);
-            Capsule(upper, 0.055f * s, 0.3f * s);
-            r.Character(upper, torso, new Vector3(0, 0.15f, 0) * s, -Vector3.UnitY, 80f, 80f, -60f, 60f);
-            var fore = r.Part("ForeArm" + side, upper.Transform, new Vector3(0.25f * x, 0.9f, 0) * s, 1.5f * m, layer);
-            Capsule(fore, 0.05f * s, 0.3f * s);
-            r.Hinge(fore, upper, new Vector3(0, 0.16f, 0) * s, Vector3.UnitX, 0f, 140f);
-
-            var thigh = r.Part("Thigh" + side, torso.Transform, new Vector3(0.1f * x, 0.6f, 0) * s, 4f * m, layer);
-            Capsule(thigh, 0.07f * s, 0.4f * s);
-            r.Character(thigh, torso, new Vector3(0, 0.2f, 0) * s, -Vector3.UnitY, 70f, 70f, -30f, 30f);
-            var shin = r.Part("Shin" + side, thigh.Transform, new Vector3(0.1f * x, 0.2f, 0) * s, 3f * m, layer);
-            Capsule(shin, 0.06f * s, 0.4f * s);
-            r.Hinge(shin, thigh, new Vector3(0, 0.2f, 0) * s, Vector3.UnitX, -140f, 0f);
+            var holder = spec.Parent is null ? root.Transform : r._parts[spec.Parent].Transform;
+            var rb = r.Part(spec.Name, holder, spec.Position * s, spec.Mass * m, layer);
+            switch (spec.Shape)
+            {
+                case PartShape.Box: rb.GameObject.AddComponent<BoxCollider>().Size = spec.Size * s; break;
+                case PartShape.Sphere: rb.GameObject.AddComponent<SphereCollider>().Radius = spec.Size.X * s; break;
+                default: Capsule(rb, spec.Size.X * s, spec.Size.Y * s); break;
+            }
+            if (spec.Parent is null) continue;
+            var connected = r._parts[spec.Parent];
+            if (spec.Hinge) r.Hinge(rb, connected, spec.Anchor * s, spec.Axis, spec.Limits.X, spec.Limits.Y);
+            else r.Character(rb, connected, spec.Anchor * s, spec.Axis, spec.Limits.X, spec.Limits.X, spec.Limits.Y, spec.Limits.Z);
         }
 
         // Non-neighbouring parts would snag on each other; a ragdoll is one creature.

@@ -44,6 +44,20 @@ public static class Physics
         set => PhysicsWorld.Ensure().Deterministic = value;
     }
 
+    /// <summary>Solver substeps per fixed step (1..8, default 1): more keeps joints tighter at a cost per step.</summary>
+    public static int SubstepCount
+    {
+        get => PhysicsWorld.Current?.Jitter.SubstepCount ?? 1;
+        set => PhysicsWorld.Ensure().Jitter.SubstepCount = Math.Clamp(value, 1, 8);
+    }
+
+    /// <summary>Whether resting bodies fall asleep (true): asleep they cost nothing until touched or moved.</summary>
+    public static bool AllowSleeping
+    {
+        get => PhysicsWorld.Current?.Jitter.AllowDeactivation ?? true;
+        set => PhysicsWorld.Ensure().Jitter.AllowDeactivation = value;
+    }
+
     /// <summary>Whether queries report trigger colliders when asked to follow the global setting (true).</summary>
     public static bool QueriesHitTriggers
     {
