@@ -70,7 +70,9 @@ public class StartupTests : GameWorld
         Time.TimeScale = 0.5f;
         int calls = 0;
         screen.ShowLoading(1f, () => calls++);
-        Host.RunSeconds(1.5f);
+        Host.RunSeconds(1f);
+        Assert.InRange(screen.progressBar!.Value, 0.45f, 0.55f);
+        Host.RunSeconds(0.5f);
         Assert.True(screen.IsShowing, "under a time scale of 0.5 the bar fills more slowly");
         screen.ShowLoading(2f);
         Assert.Equal(0f, screen.Progress);

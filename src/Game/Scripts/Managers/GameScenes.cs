@@ -1,4 +1,6 @@
 using Engine.Core;
+using System.Numerics;
+using Engine.UI;
 using Game.Scripts.UI;
 
 namespace Game.Scripts;
@@ -73,12 +75,30 @@ public static class GameScenes
         return go;
     }
 
+    /// <summary>Draw order of the loading canvas: above every popup.</summary>
+    public const int LoadingCanvasOrder = 1000;
+
     private static void BuildLoadingScreen()
     {
-        var root = Kept("LoadingScreen");
-        var screen = root.AddComponent<LoadingScreen>();
-        var panel = root.CreateChild("Panel");
-        panel.SetActive(false);
-        screen.loadingScreen = panel;
+        var screen = Kept("LoadingScreen").AddComponent<LoadingScreen>();
+        var canvas = UiBuilder.CreateCanvas("LoadingCanvas", LoadingCanvasOrder);
+        SceneManager.DontDestroyOnLoad(canvas.GameObject);
+        var root = canvas.RectTransform;
+
+        // A full-screen image: it draws over the level being (re)loaded and takes every touch meant for it.
+        var panel = UiBuilder.CreateImage(root, "Panel", new Color(0.07f, 0.08f, 0.12f));
+        panel.RectTransform.Stretch();
+        var title = UiBuilder.CreateLabel(panel.RectTransform, "Title", "RICOCHET BLADE", 96f, Color.White);
+        title.Outline = true;
+        title.RectTransform.Place(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(1000f, 160f));
+        var caption = UiBuilder.CreateLabel(panel.RectTransform, "Caption", "LOADING...", 44f, new Color(0.75f, 0.8f, 0.9f));
+        caption.RectTransform.Place(new Vector2(0.5f, 0.3f), new Vector2(0f, 70f), new Vector2(800f, 70f));
+        var bar = UiBuilder.CreateSlider(panel.RectTransform, "ProgressBar");
+        bar.Interactable = false;
+        ((RectTransform)bar.Transform).Place(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(720f, 60f));
+
+        canvas.GameObject.SetActive(false);
+        screen.loadingScreen = canvas.GameObject;
+        screen.progressBar = bar;
     }
 }

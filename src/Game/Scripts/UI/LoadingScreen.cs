@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.UI;
 
 namespace Game.Scripts.UI;
 
@@ -11,13 +12,14 @@ public class LoadingScreen : ISingletonComponent<LoadingScreen>
     /// <summary>The panel shown and hidden.</summary>
     public GameObject? loadingScreen;
 
+    /// <summary>Shows the progress 0..1 (values above 1 are passed on as they are).</summary>
+    public Slider? progressBar;
+
     private float _timeLoading;
     private float _timeCounter;
     private float _progress;
     private Action? _onLoadDone;
 
-    /// <summary>Shows progress 0..1 (values above 1 are passed on as they are); the bar widget listens.</summary>
-    public event Action<float>? ProgressChanged;
 
     /// <summary>The bar's value: game time since the last <see cref="ShowLoading"/> over its duration.</summary>
     public float Progress => _progress;
@@ -34,7 +36,13 @@ public class LoadingScreen : ISingletonComponent<LoadingScreen>
         _timeLoading = time;
         _timeCounter = 0f;
         _progress = 0f;
-        ProgressChanged?.Invoke(_progress);
+        SetBar();
+    }
+
+    private void SetBar()
+    {
+        if (progressBar.Exists())
+            progressBar.SetValueWithoutNotify(_progress);
     }
 
     protected override void Update()
@@ -44,7 +52,7 @@ public class LoadingScreen : ISingletonComponent<LoadingScreen>
         _timeCounter += Time.DeltaTime;
         // Before any ShowLoading the duration is 0 and the bar is at once full.
         _progress = _timeLoading > 0f ? _timeCounter / _timeLoading : float.PositiveInfinity;
-        ProgressChanged?.Invoke(_progress);
+        SetBar();
         if (_progress >= 1f)
         {
             var done = _onLoadDone;
