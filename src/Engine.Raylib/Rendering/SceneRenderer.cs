@@ -193,7 +193,7 @@ public sealed class SceneRenderer : IDisposable
             if (mesh == null || r.SharedMaterials.Length == 0) continue;
             var world = r.Transform.LocalToWorldMatrix;
             var bounds = mesh.Bounds.Transform(world);
-            if (IsCulled(projection, bounds)) continue;
+            if (projection.IsOutside(bounds)) continue;
             var parts = _meshes.Get(mesh);
             Matrix4x4 model = default;
             bool haveModel = false;
@@ -242,18 +242,6 @@ public sealed class SceneRenderer : IDisposable
         RL.Raylib.DrawMesh(part, _material, model);
         if (material.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
         DrawCalls++;
-    }
-
-    /// <summary>True when the box lies wholly outside the view (a bounding-sphere test against the view's planes).</summary>
-    internal static bool IsCulled(in Projection projection, in Bounds bounds)
-    {
-        var c = projection.WorldToView(bounds.Center);
-        float r = bounds.Extents.Length();
-        if (c.Z + r < projection.Near || c.Z - r > projection.Far) return true;
-        float sy = projection.TanHalfV, sx = sy * projection.Aspect;
-        if (MathF.Abs(c.X) - sx * c.Z > r * MathF.Sqrt(1f + sx * sx)) return true;
-        if (MathF.Abs(c.Y) - sy * c.Z > r * MathF.Sqrt(1f + sy * sy)) return true;
-        return false;
     }
 
     private static void DrawDebugLines()

@@ -94,6 +94,22 @@ public readonly struct Projection
     /// <summary>The view matrix, world to view, row-vector convention (<c>p * View</c>).</summary>
     public Matrix4x4 View => Matrix4x4.CreateTranslation(-Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Rotation));
 
+    /// <summary>True when a sphere (world centre, radius in metres) lies wholly outside the view volume: behind
+    /// the near plane, beyond the far plane or past a side plane. Touching spheres count as inside.</summary>
+    public bool IsSphereOutside(Vector3 center, float radius)
+    {
+        var c = WorldToView(center);
+        if (c.Z + radius < Near || c.Z - radius > Far) return true;
+        float sy = TanHalfV, sx = sy * Aspect;
+        // Distance from the centre to a side plane through the eye, measured outward.
+        if (MathF.Abs(c.X) - sx * c.Z > radius * MathF.Sqrt(1f + sx * sx)) return true;
+        if (MathF.Abs(c.Y) - sy * c.Z > radius * MathF.Sqrt(1f + sy * sy)) return true;
+        return false;
+    }
+
+    /// <summary>True when the world box lies wholly outside the view volume (tested by its bounding sphere).</summary>
+    public bool IsOutside(in Bounds bounds) => IsSphereOutside(bounds.Center, bounds.Extents.Length());
+
     /// <summary>True when the world point lies inside the view volume.</summary>
     public bool IsVisible(Vector3 world)
     {

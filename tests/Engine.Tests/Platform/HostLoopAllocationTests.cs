@@ -58,4 +58,20 @@ public sealed class HostLoopAllocationTests : TestWorld
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated == 0, $"300 warm frames allocated {allocated} bytes");
     }
+
+    private sealed class LineDrawer : Behaviour
+    {
+        protected override void Update() => Log.DrawLine(Vector3.Zero, Vector3.UnitX * Time.FrameCount, Color.Red, 0.1f);
+    }
+
+    [Fact]
+    public void DebugLines_ThatComeAndExpire_AllocateNothingOnceWarm()
+    {
+        new GameObject("lines").AddComponent<LineDrawer>();
+        Host.Frames(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(Log.Lines.Current.Count, 5, 8);
+    }
 }

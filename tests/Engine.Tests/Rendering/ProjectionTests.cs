@@ -110,4 +110,18 @@ public class ProjectionTests
         Assert.False(new Ray(Vector3.Zero, Vector3.UnitX).Intersect(new Plane(Vector3.UnitZ, 0f), out var parallel));
         Assert.Equal(0f, parallel);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0.5f, false)]       // in the middle of the view
+    [InlineData(0f, 0f, -12f, 1f, true)]        // behind the camera
+    [InlineData(0f, 0f, -10.5f, 1f, false)]     // straddles the near plane
+    [InlineData(0f, 0f, 95f, 1f, true)]         // beyond the far plane (100 m from the camera)
+    [InlineData(40f, 0f, 0f, 1f, true)]         // far off to the right
+    [InlineData(3.4f, 0f, 0f, 0.5f, false)]     // just past the right edge but still touching it
+    [InlineData(0f, 7f, 0f, 0.5f, true)]        // above the top edge (5.77 m at 10 m)
+    public void SphereCulling_KeepsWhatTouchesTheView(float x, float y, float z, float r, bool outside)
+    {
+        var cam = Gameplay();
+        Assert.Equal(outside, cam.IsSphereOutside(new Vector3(x, y, z), r));
+    }
 }
