@@ -93,6 +93,9 @@ public sealed class PublisherServices : IRuntimeSystem, IDisposable
         return services;
     }
 
+    /// <summary>True when these services run on <paramref name="runtime"/>.</summary>
+    public bool IsInstalledOn(Runtime runtime) => ReferenceEquals(_runtime, runtime);
+
     /// <summary>Delivers the SDK notices that are due and advances the advertisement on screen.</summary>
     public void OnEarlyUpdate()
     {
