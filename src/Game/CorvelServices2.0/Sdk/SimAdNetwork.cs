@@ -76,7 +76,7 @@ public sealed class SimAdNetwork : IAdNetwork
     {
         if (!IsInitialized)
         {
-            SdkLog.Warning($"SimNetwork: load of {format} before initialisation ignored");
+            SdkLog.Info($"SimNetwork: load of {format} before initialisation ignored");
             return;
         }
         var unit = Unit(format, adUnitId);

@@ -105,6 +105,7 @@ public sealed class SimConsentProvider : IConsentProvider
         // The form appears at the next frame, like a native dialog that opens over the game.
         _scheduler.Post(() =>
         {
+            SdkLog.Info(existingUser ? "SimConsent: consent form shown again" : "SimConsent: consent form shown");
             CurrentForm = new SimConsentForm(existingUser, consent =>
             {
                 _record.Consented = consent;
@@ -118,6 +119,9 @@ public sealed class SimConsentProvider : IConsentProvider
                     onDone();
                 });
             });
+            // Scripted runs answer for the player, a moment later, as a player would.
+            var form = CurrentForm;
+            if (_settings.AutoComplete) _scheduler.After(1.0, () => form.Answer(true));
         });
     }
 

@@ -28,7 +28,7 @@ public sealed class SimSettings
     public HashSet<AdFormat> NeverFill { get; } = new();
     /// <summary>Automatic runs close a rewarded advertisement halfway, before its reward.</summary>
     public bool RewardedClosedEarly { get; set; }
-    /// <summary>Advertisements play and close by themselves (scripted and CI runs).</summary>
+    /// <summary>Advertisements play and close by themselves and the consent form is answered "consent" (scripted and CI runs).</summary>
     public bool AutoComplete { get; set; }
     /// <summary>No network: loads fail, the page probe fails, the remote fetch fails.</summary>
     public bool Offline { get; set; }
