@@ -39,10 +39,11 @@ public sealed class AdsApplovinManager : Behaviour
     private IAttributionTracker? _attribution;
     private IAnalyticsBackend? _analytics;
 
-    internal string InterstitialUnit => adUnitIdInter;
-    internal string RewardedUnit => adUnitIdReward;
-    internal string BannerUnit => bannerAdUnitID;
-    internal string AppOpenUnit => appOpenId;
+    /// <summary>The configured unit identifiers (not secrets: the overlays show them).</summary>
+    public string InterstitialUnit => adUnitIdInter;
+    public string RewardedUnit => adUnitIdReward;
+    public string BannerUnit => bannerAdUnitID;
+    public string AppOpenUnit => appOpenId;
 
     protected override void Awake()
     {
