@@ -55,6 +55,15 @@ public sealed class LayerTests : PhysicsTestWorld
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, mask));
     }
 
+    [Fact]
+    public void MissingMatrixFile_IsLogged_AndEverythingCollides()
+    {
+        var m = new LayerCollisionMatrix();
+        Assert.False(m.LoadFile(Path.Combine(Path.GetTempPath(), "no-such-dir-" + Guid.NewGuid(), "physics.json")));
+        Assert.True(m.Collides(Weapon, Hero));
+        Assert.Contains(LogLines.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("physics.json", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, bool, string?> MatrixFiles => new()
     {
         { """{ "ignore": [["PlayerWeapon", "CharacterBody"]] }""", true, null },

@@ -120,6 +120,23 @@ public sealed class LayerCollisionMatrix
         return ok;
     }
 
+    /// <summary>Reads the project file at <paramref name="path"/>; a missing or unreadable file is logged and leaves
+    /// every layer colliding.</summary>
+    public bool LoadFile(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path}: collision matrix not read ({e.Message}); every layer keeps colliding.");
+            return false;
+        }
+        return LoadJson(text, path);
+    }
+
     private static int Resolve(string name, string source, string path, ref bool ok)
     {
         int i = Layers.NameToLayer(name);
