@@ -218,6 +218,12 @@ public class RectTransform : Transform
         var lp = LocalPosition;
         var local2 = new Vector2(lp.X, lp.Y);
         var reference = AnchorReference();
+        if (!_hasWritten && local2 == Vector2.Zero)
+        {
+            // A fresh rectangle: nothing was written yet, so it sits at its default anchored position.
+            _hasWritten = true;
+            _writtenLocal = local2;
+        }
         if (!_hasWritten || local2 != _writtenLocal)
         {
             _anchoredPosition = local2 - reference;

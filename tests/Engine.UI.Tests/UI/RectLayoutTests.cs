@@ -86,6 +86,16 @@ public sealed class RectLayoutTests : UiFixture
     }
 
     [Fact]
+    public void FreshChild_OfAPanelPivotedAtItsCorner_SitsAtThePanelCentre()
+    {
+        var frame = UiBuilder.CreateRect(Canvas.Transform, "frame").Place(new Vector2(1f, 1f), new Vector2(-60f, -650f), new Vector2(400f, 640f));
+        var holder = UiBuilder.CreateRect(frame, "holder");
+        Host.Frame();
+        Assert.Equal(Vector2.Zero, holder.AnchoredPosition);
+        Assert.Equal(frame.WorldCenter, holder.Position);
+    }
+
+    [Fact]
     public void LocalPositionWrite_MovesAnchoredPosition()
     {
         var rt = UiBuilder.CreateRect(Canvas.Transform, "r").Place(new Vector2(0f, 0f), new Vector2(100f, 100f), new Vector2(10f, 10f));
