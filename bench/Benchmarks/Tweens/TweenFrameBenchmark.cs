@@ -5,36 +5,38 @@ using Engine.Tweens;
 
 namespace Benchmarks.Tweens;
 
-/// <summary>One frame of 1,000 running tweens (moves, scales, rotations, value tweens and sequences).</summary>
-[MemoryDiagnoser]
-public class TweenFrameBenchmark
+/// <summary>One frame of 1,000 running tweens on 250 objects: endless world moves (yo-yo), scales with an
+/// overshooting ease, local rotations, and sequences of a move, a pause and a callback.</summary>
+/// <remarks>"Step" times the tween runner alone; "Frame" the whole headless frame around it.</remarks>
+public class TweenFrameBenchmark : HeadlessBenchmark
 {
-    private HeadlessHost? _host;
-    private TweenRunner? _runner;
-    private float _sink;
+    /// <summary>Top-level tweens running.</summary>
+    public const int TweenCount = 1000;
 
-    [GlobalSetup]
-    public void Setup()
+    private TweenRunner _runner = null!;
+    private int _callbacks;
+
+    /// <summary>Callbacks the sequences ran (keeps the work observable).</summary>
+    public int Callbacks => _callbacks;
+
+    protected override void Build()
     {
-        _host = new HeadlessHost();
-        for (int i = 0; i < 200; i++)
+        Action callback = () => _callbacks++;
+        for (int i = 0; i < TweenCount / 4; i++)
         {
             var t = new GameObject("t" + i).Transform;
-            t.TweenMove(new Vector3(i, 2, 0), 0.5f + i * 0.003f).SetLoops(-1, LoopType.Yoyo);
+            t.TweenMove(new Vector3(i % 20, 2f, 0f), 0.5f + i * 0.003f).SetLoops(-1, LoopType.Yoyo);
             t.TweenScale(1.2f, 0.4f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutBack);
-            t.TweenLocalRotate(new Vector3(0, 0, 360), 1f).SetLoops(-1).SetEase(Ease.Linear);
-            Tween.Value(0f, 1f, 0.8f, v => _sink = v).SetLoops(-1).SetRealTime();
-            // One sequence of two tweens counts as one top-level tween here.
-            Tween.Sequence().Append(t.TweenMoveY(1f, 0.2f)).AppendInterval(0.1f).AppendCallback(() => _sink++)
+            t.TweenLocalRotate(new Vector3(0f, 0f, 360f), 1f).SetLoops(-1).SetEase(Ease.Linear);
+            Tween.Sequence().Append(t.TweenLocalMoveY(1f, 0.2f)).AppendInterval(0.1f).AppendCallback(callback)
                 .SetLoops(-1, LoopType.Yoyo);
         }
         _runner = TweenSystem.CurrentRunner;
-        for (int i = 0; i < 120; i++) _runner.Step(1f / 60f, 1f / 60f);
     }
 
-    [GlobalCleanup]
-    public void Cleanup() => _host?.Dispose();
+    [Benchmark(Description = "Tween step, 1000 tweens")]
+    public void Step() => _runner.Step(1f / 60f, 1f / 60f);
 
-    [Benchmark]
-    public void StepOneFrame() => _runner!.Step(1f / 60f, 1f / 60f);
+    [Benchmark(Description = "Frame, 1000 tweens")]
+    public void Frame() => Host.Frame();
 }
