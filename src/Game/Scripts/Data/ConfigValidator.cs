@@ -16,21 +16,53 @@ public static class ConfigValidator
     {
         ArgumentNullException.ThrowIfNull(set);
         var errors = new List<string>();
-        CheckLevels(set, errors, templateExists);
+        CheckLevels(set, errors);
         CheckThemes(set, errors);
-        CheckItems(set, errors, templateExists);
+        CheckItems(set, errors);
         CheckDaily(set, errors);
         CheckChest(set, errors);
         CheckShop(set, errors);
         CheckSounds(set, errors);
         CheckVibrations(set, errors);
         CheckOnline(set, errors);
+        if (templateExists is not null)
+            errors.AddRange(ValidateTemplates(set, templateExists));
+        return errors;
+    }
+
+    /// <summary>
+    /// The weapon, hero and map templates the configuration names that <paramref name="templateExists"/> does not
+    /// know (it answers whether a resource path names a template).
+    /// </summary>
+    public static List<string> ValidateTemplates(GameConfigSet set, Func<string, bool> templateExists)
+    {
+        ArgumentNullException.ThrowIfNull(set);
+        ArgumentNullException.ThrowIfNull(templateExists);
+        var errors = new List<string>();
+        var levels = set.levelSO.levelConfigs;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            if (levels[i] is { } l && ResourcePaths.Map(l.MapName) is { } path && !templateExists(path))
+                errors.Add(Inv($"{ConfigLoader.FileName<LevelSO>()}: levelConfigs[{i}] (level {l.level}): no map template at {path}"));
+        }
+        var weapons = set.weaponSO.weaponConfigs;
+        for (int i = 0; i < weapons.Count; i++)
+        {
+            if (weapons[i] is { } w && Utilities.IsWeapon(w.weapon) && !templateExists(ResourcePaths.Weapon(w.weapon)))
+                errors.Add(Inv($"{ConfigLoader.FileName<WeaponSO>()}: weaponConfigs[{i}] ({w.weapon}): no weapon template at {ResourcePaths.Weapon(w.weapon)}"));
+        }
+        var skins = set.characterSO.characterConfigs;
+        for (int i = 0; i < skins.Count; i++)
+        {
+            if (skins[i] is { } c && Utilities.IsSkin(c.skin) && !templateExists(ResourcePaths.Character(c.skin)))
+                errors.Add(Inv($"{ConfigLoader.FileName<CharacterSO>()}: characterConfigs[{i}] ({c.skin}): no hero template at {ResourcePaths.Character(c.skin)}"));
+        }
         return errors;
     }
 
     private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
-    private static void CheckLevels(GameConfigSet set, List<string> errors, Func<string, bool>? templateExists)
+    private static void CheckLevels(GameConfigSet set, List<string> errors)
     {
         string file = ConfigLoader.FileName<LevelSO>();
         var levels = set.levelSO.levelConfigs;
@@ -51,10 +83,8 @@ public static class ConfigValidator
                 errors.Add($"{at}: unknown type {(int)l.type}");
             if (!Enum.IsDefined(l.theme))
                 errors.Add($"{at}: unknown theme {(int)l.theme}");
-            if (ResourcePaths.Map(l.MapName) is not { } mapPath)
+            if (ResourcePaths.Map(l.MapName) is null)
                 errors.Add($"{at}: MapName \"{l.MapName}\" is not a plain template name");
-            else if (templateExists is not null && !templateExists(mapPath))
-                errors.Add($"{at}: no map template at {mapPath}");
             if (l.rewardGold < 0)
                 errors.Add($"{at}: rewardGold {l.rewardGold} is negative");
             CheckItemRef(set, errors, at, "rewardItem", l.rewardItem);
@@ -81,7 +111,7 @@ public static class ConfigValidator
         }
     }
 
-    private static void CheckItems(GameConfigSet set, List<string> errors, Func<string, bool>? templateExists)
+    private static void CheckItems(GameConfigSet set, List<string> errors)
     {
         string weaponFile = ConfigLoader.FileName<WeaponSO>();
         var weapons = set.weaponSO.weaponConfigs;
@@ -95,8 +125,6 @@ public static class ConfigValidator
             else if (weapons.FindIndex(x => x?.weapon == w.weapon) != i)
                 errors.Add($"{at}: duplicate, the first entry wins");
             CheckGradeAndAds(errors, at, w.grade, w.adsUnlockAmount, w.icon, w.shadow);
-            if (templateExists is not null && Utilities.IsWeapon(w.weapon) && !templateExists(ResourcePaths.Weapon(w.weapon)))
-                errors.Add($"{at}: no weapon template at {ResourcePaths.Weapon(w.weapon)}");
         }
         string skinFile = ConfigLoader.FileName<CharacterSO>();
         var skins = set.characterSO.characterConfigs;
@@ -110,8 +138,6 @@ public static class ConfigValidator
             else if (skins.FindIndex(x => x?.skin == c.skin) != i)
                 errors.Add($"{at}: duplicate, the first entry wins");
             CheckGradeAndAds(errors, at, c.grade, c.adsUnlockAmount, c.icon, c.shadow);
-            if (templateExists is not null && Utilities.IsSkin(c.skin) && !templateExists(ResourcePaths.Character(c.skin)))
-                errors.Add($"{at}: no hero template at {ResourcePaths.Character(c.skin)}");
         }
         // The shop lists every weapon and skin, and the new profile equips these two.
         foreach (GameItem item in Enum.GetValues<GameItem>())

@@ -22,6 +22,20 @@ public static class GameContent
     /// <summary>Forgets the loaded configuration so the next use reads the files again.</summary>
     public static void Reload() => s_configs = null;
 
+    /// <summary>
+    /// Checks that the weapon, hero and map templates named by the configuration are registered as resources; the
+    /// missing ones are logged as one warning (templates come from the gameplay code, and a run without them still
+    /// starts). Returns the missing ones.
+    /// </summary>
+    public static List<string> CheckTemplates()
+    {
+        var missing = ConfigValidator.ValidateTemplates(Configs, Resources.Contains);
+        if (missing.Count > 0)
+            Log.Warning($"Configuration: {missing.Count} templates are not registered, for example "
+                        + string.Join("; ", missing.Take(3)));
+        return missing;
+    }
+
     private static GameConfigSet Load()
     {
         var problems = new List<string>();

@@ -33,6 +33,7 @@ public static class GameScenes
     /// </summary>
     public static void BuildLoading(Scene scene)
     {
+        GameContent.CheckTemplates();
         Kept("GameReferences").AddComponent<GameReferences>();
         Kept("UserData").AddComponent<UserData>();
         Kept("SoundManager").AddComponent<SoundManager>();
