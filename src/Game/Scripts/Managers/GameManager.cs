@@ -62,6 +62,7 @@ public class GameManager : ISingletonComponent<GameManager>
             yield break;
         while (!operation.IsDone)
             yield return null;
+        Log.Info($"Scene {(int)sceneIndex} ({sceneIndex}) loaded");
         callback?.Invoke();
     }
 }
