@@ -10,5 +10,6 @@ public static class GameEntry
     {
         CorvelServices.PublisherScene.AddToGameScenes();
         Scripts.GameScenes.Register();
+        Scripts.Gameplay.GameplayContent.AddToGameScenes();
     }
 }

@@ -1,0 +1,6 @@
+namespace Game.Joystick;
+
+/// <summary>A stick whose base stays where it was placed.</summary>
+public class FixedJoystick : Joystick
+{
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Game.Joystick;
+
+/// <summary>A stick that behaves as the fixed, floating or dynamic kind, switchable at run time.</summary>
+public class VariableJoystick : Joystick
+{
+    [Engine.Core.SerializeField] private float moveThreshold = 1f;
+    [Engine.Core.SerializeField] private JoystickType joystickType = JoystickType.Fixed;
+    private Vector2 fixedPosition;
+
+    public float MoveThreshold { get => moveThreshold; set => moveThreshold = MathF.Abs(value); }
+
+    public JoystickType Type => joystickType;
+
+    public void SetMode(JoystickType type)
+    {
+        joystickType = type;
+        if (type == JoystickType.Fixed)
+        {
+            backgroundPosition = fixedPosition;
+            backgroundVisible = true;
+        }
+        else
+        {
+            backgroundVisible = false;
+        }
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        fixedPosition = backgroundPosition;
+        SetMode(joystickType);
+    }
+
+    public override void OnPointerDown(Vector2 screenPosition)
+    {
+        if (joystickType != JoystickType.Fixed)
+        {
+            backgroundPosition = ScreenPointToAnchoredPosition(screenPosition);
+            backgroundVisible = true;
+        }
+        base.OnPointerDown(screenPosition);
+    }
+
+    public override void OnPointerUp(Vector2 screenPosition)
+    {
+        if (joystickType != JoystickType.Fixed) backgroundVisible = false;
+        base.OnPointerUp(screenPosition);
+    }
+
+    protected override void HandleInput(float magnitude, Vector2 normalised, Vector2 radius)
+    {
+        if (joystickType == JoystickType.Dynamic && magnitude > moveThreshold)
+        {
+            var difference = normalised * (magnitude - moveThreshold) * radius;
+            backgroundPosition += new Vector2(difference.X, -difference.Y);
+        }
+        base.HandleInput(magnitude, normalised, radius);
+    }
+}
