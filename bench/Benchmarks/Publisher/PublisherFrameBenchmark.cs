@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Platform;
 using Game.CorvelServices;
+using Game.CorvelServices.Sdk;
 
 namespace Benchmarks.Publisher;
 
@@ -19,7 +20,7 @@ public class PublisherFrameBenchmark : HeadlessBenchmark
         // A fresh folder per run under the temp folder; it holds only the simulated consent and logs.
         _folder = Path.Combine(Path.GetTempPath(), "publisher-bench-" + Guid.NewGuid().ToString("N"));
         Device.Reset();
-        PublisherServices.Install(Host.Runtime, dataFolder: _folder, configure: sim => sim.ConsentRegion = Game.CorvelServices.Sdk.ConsentRegion.Other);
+        PublisherServices.Install(Host.Runtime, dataFolder: _folder, configure: sim => sim.ConsentRegion = ConsentRegion.Other);
         var bridge = PublisherScene.Build();
         Host.Frames(120);
         bridge.ShowBanner();
