@@ -5,7 +5,7 @@ using Game.Scripts;
 using Game.Scripts.Gameplay;
 using R3;
 
-namespace Benchmarks.Game;
+namespace Benchmarks.Foundation;
 
 /// <summary>The game foundation's per-frame costs: a bus delivery, a pooled spawn and recycle, a coin credit, and
 /// (not per frame) one save-file text.</summary>
