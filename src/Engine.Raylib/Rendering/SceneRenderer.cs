@@ -19,6 +19,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly bool _shaderValid;
     private readonly int _locLit, _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogOn, _locFogColor, _locFogDensity;
 
+    /// <summary>Drawn where a renderer has no material for a submesh: loud magenta, so it is noticed.</summary>
+    private static readonly Engine.Rendering.Material MissingMaterial = new(new Color(1f, 0f, 1f), lit: false, name: "Missing");
+
     private struct TransparentDraw
     {
         public MeshRenderer Renderer;
@@ -86,8 +89,21 @@ public sealed class SceneRenderer : IDisposable
             Clear(cam, width, height);
             var projection = cam.GetProjection();
             BeginCamera(projection);
-            SetFrameUniforms(projection);
-            DrawRenderers(cam, projection);
+            try
+            {
+                SetFrameUniforms(projection);
+                DrawRenderers(cam, projection);
+            }
+            catch (Exception e)
+            {
+                // One bad object must not leave raylib inside 3D mode or take the other cameras down.
+                ReportFailure(this, $"drawing camera '{cam.Name}'", e);
+            }
+            finally
+            {
+                RL.Rlgl.EnableDepthMask();
+                RL.Rlgl.EnableBackfaceCulling();
+            }
             var context = new RenderPassContext(this, cam, projection, i, width, height);
             foreach (var pass in RenderPasses.World) RunPass(pass, context);
             if (cam == debugCamera) DrawDebugLines();
@@ -200,7 +216,7 @@ public sealed class SceneRenderer : IDisposable
             for (int s = 0; s < parts.Length; s++)
             {
                 if (parts[s].VertexCount == 0) continue;
-                var material = r.GetMaterial(s)!;
+                var material = r.GetMaterial(s) ?? MissingMaterial;
                 if (material.IsTransparent)
                 {
                     _transparent.Add(new TransparentDraw
@@ -228,7 +244,7 @@ public sealed class SceneRenderer : IDisposable
             var parts = _meshes.Get(t.Renderer.Filter!.SharedMesh!);
             if (t.Submesh >= parts.Length) continue;
             var model = Matrix4x4.Transpose(RenderMapping.ToBackend(t.Renderer.Transform.LocalToWorldMatrix));
-            DrawPart(parts[t.Submesh], model, t.Renderer.GetMaterial(t.Submesh)!);
+            DrawPart(parts[t.Submesh], model, t.Renderer.GetMaterial(t.Submesh) ?? MissingMaterial);
         }
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableDepthMask();
@@ -280,8 +296,19 @@ public sealed class SceneRenderer : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"render pass {pass.Name}");
+            ReportFailure(pass, $"render pass {pass.Name}", e);
         }
+    }
+
+    private static readonly Dictionary<object, int> s_failures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Logs a drawing failure the first time and then every 600th time, so a fault that repeats each
+    /// frame is seen without flooding the log.</summary>
+    private static void ReportFailure(object source, string what, Exception e)
+    {
+        s_failures.TryGetValue(source, out int count);
+        s_failures[source] = count + 1;
+        if (count % 600 == 0) Log.Exception(e, count == 0 ? what : $"{what} (failed {count + 1} times)");
     }
 
     public void Dispose()

@@ -13,8 +13,15 @@ public sealed class MeshRenderer : Behaviour
     private MeshFilter? _filter;
     internal int _registryIndex = -1;
 
-    /// <summary>The materials, one per submesh (shared instances).</summary>
-    public Material[] SharedMaterials { get; set; } = [];
+    [SerializeField] private Material[] _materials = [];
+
+    /// <summary>The materials, one per submesh (shared instances). Null is stored as no materials; a null entry
+    /// draws as the backend's "missing material" colour.</summary>
+    public Material[] SharedMaterials
+    {
+        get => _materials;
+        set => _materials = value ?? [];
+    }
 
     /// <summary>The first material, or null. Setting it replaces the first (or only) material.</summary>
     public Material? SharedMaterial

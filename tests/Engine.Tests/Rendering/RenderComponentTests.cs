@@ -95,6 +95,9 @@ public sealed class RenderComponentTests : TestWorld
         own.Color = Color.Green;
         Assert.Equal(Color.Blue, b.SharedMaterial!.Color);
 
+        b.SharedMaterials = null!;
+        Assert.Empty(b.SharedMaterials);
+        Assert.Null(b.SharedMaterial);
         b.SharedMaterials = [shared, new Material(Color.Yellow, lit: false)];
         Assert.False(b.GetMaterial(1)!.Lit);
         Assert.Same(b.GetMaterial(1), b.GetMaterial(5));
