@@ -212,6 +212,19 @@ public class SimAdNetworkTests
         Assert.Equal(AdFormat.Interstitial, _network.CurrentSession!.Format);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Banner_ShowOrHideAskedBeforeCreation_Holds(bool show)
+    {
+        Initialise();
+        if (show) _network.ShowBanner(Unit);
+        else { _network.ShowBanner(Unit); _network.HideBanner(Unit); }
+        _network.CreateBanner(Unit, BannerPosition.BottomCenter);
+        _rig.Advance(1);
+        Assert.Equal(show, _network.BannerState!.IsDrawn);
+    }
+
     [Fact]
     public void Banner_DrawnOnlyWhenLoadedAndShown_PaysOnceOnScreen()
     {

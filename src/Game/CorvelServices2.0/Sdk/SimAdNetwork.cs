@@ -14,6 +14,7 @@ public sealed class SimAdNetwork : IAdNetwork
     private readonly SimSettings _settings;
     private readonly Func<bool> _personalised;
     private readonly Dictionary<(AdFormat, string), UnitState> _units = new();
+    private readonly Dictionary<string, bool> _bannerWanted = new();
     private readonly Action<IAdNetwork, Action>? _showExistingUserConsent;
     private bool _initializing;
 
@@ -201,7 +202,8 @@ public sealed class SimAdNetwork : IAdNetwork
             SdkLog.Warning("SimNetwork: banner created before initialisation ignored");
             return;
         }
-        bool visible = BannerState is { } old && old.AdUnitId == adUnitId && old.Visible;
+        // A show or hide asked for before the banner existed (or for its previous creative) still holds.
+        bool visible = _bannerWanted.TryGetValue(adUnitId, out bool wanted) && wanted;
         BannerState = new SimBannerState(this, adUnitId, position) { Visible = visible };
         var unit = Unit(AdFormat.Banner, adUnitId);
         StartLoad(AdFormat.Banner, adUnitId, unit);
@@ -224,11 +226,13 @@ public sealed class SimAdNetwork : IAdNetwork
 
     public void ShowBanner(string adUnitId)
     {
+        _bannerWanted[adUnitId] = true;
         if (BannerOf(adUnitId) is { } banner) banner.Visible = true;
     }
 
     public void HideBanner(string adUnitId)
     {
+        _bannerWanted[adUnitId] = false;
         if (BannerOf(adUnitId) is { } banner) banner.Visible = false;
     }
 
