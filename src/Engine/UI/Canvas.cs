@@ -11,7 +11,7 @@ namespace Engine.UI;
 /// <see cref="CanvasScaleMode.ScaleWithScreenSize"/> a 1080×1920 design fills a 540×960 window at scale 0.5.</para>
 /// <para>Canvases draw in ascending <see cref="SortingOrder"/> (ties: the order they were enabled), over the 3D view;
 /// pointer hits search them top-down. A <see cref="IsModal"/> canvas swallows every pointer event that reaches it, so
-/// nothing below it reacts while it is active. Only root canvases count; a canvas component below another is ignored.</para>
+/// nothing below it reacts while it shows anything. Only root canvases count; a canvas component below another is ignored.</para>
 /// </remarks>
 public sealed class Canvas : Behaviour
 {
@@ -65,7 +65,8 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>While active, pointer input never reaches canvases below this one.</summary>
+    /// <summary>While the canvas is active and shows anything (an active child), pointer input never reaches
+    /// canvases below it. An overlay canvas can so stay active and block only while its panel is shown.</summary>
     public bool IsModal { get; set; }
 
     /// <summary>The canvas's rectangle.</summary>

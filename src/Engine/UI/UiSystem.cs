@@ -143,7 +143,7 @@ public sealed class UiSystem : IRuntimeSystem
                 overUi = true;
                 return hit;
             }
-            if (canvas.IsModal)
+            if (canvas.IsModal && HasActiveChild(canvas.Transform))
             {
                 overUi = true;
                 return null;
@@ -151,6 +151,13 @@ public sealed class UiSystem : IRuntimeSystem
         }
         overUi = false;
         return null;
+    }
+
+    private static bool HasActiveChild(Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.ActiveSelf) return true;
+        return false;
     }
 
     private static GameObject? HitNode(Transform t, Vector2 p, bool blocks)

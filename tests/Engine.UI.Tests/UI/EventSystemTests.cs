@@ -159,12 +159,21 @@ public sealed class EventSystemTests : UiFixture
         int clicks = 0;
         var button = UiBuilder.CreateButton(Canvas.Transform, "b", "B", () => clicks++);
         var overlay = UiBuilder.CreateCanvas("ad", 500, modal: true);
+        var adPanel = UiBuilder.CreateRect(overlay.Transform, "ad panel");
         Host.Frame();
         Click((RectTransform)button.Transform);
         Assert.Equal(0, clicks);
         overlay.GameObject.SetActive(false);
         Click((RectTransform)button.Transform);
         Assert.Equal(1, clicks);
+        // An overlay canvas left active with its panel hidden blocks nothing.
+        overlay.GameObject.SetActive(true);
+        adPanel.GameObject.SetActive(false);
+        Click((RectTransform)button.Transform);
+        Assert.Equal(2, clicks);
+        adPanel.GameObject.SetActive(true);
+        Click((RectTransform)button.Transform);
+        Assert.Equal(2, clicks);
     }
 
     [Fact]

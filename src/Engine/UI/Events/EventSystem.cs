@@ -39,7 +39,7 @@ public sealed class EventSystem
     /// <summary>Selects <paramref name="go"/> (null clears the selection).</summary>
     public void SetSelectedGameObject(GameObject? go) => _selected = go;
 
-    /// <summary>True while the pointer is over an interface element (or a modal canvas), as of this frame.</summary>
+    /// <summary>True while the pointer is down over an interface element (or a modal canvas), as of this frame.</summary>
     public bool IsPointerOverUi { get; private set; }
 
     /// <summary>True when the current (or last) press started over the interface, so gameplay should ignore it.</summary>
@@ -84,6 +84,15 @@ public sealed class EventSystem
         bool held = Input.PointerHeld;
         bool released = Input.PointerReleased;
 
+        // A finger that is not touching is nowhere: no hits are searched between presses.
+        if (!pressed && !_pressActive)
+        {
+            IsPointerOverUi = false;
+            _data.Delta = Vector2.Zero;
+            _data.Position = pos;
+            _data.PointerCurrentRaycast = null;
+            return;
+        }
         var hit = _ui.Raycast(pos, out bool overUi);
         IsPointerOverUi = overUi;
         _data.Delta = pos - _data.Position;
