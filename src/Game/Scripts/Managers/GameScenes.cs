@@ -96,6 +96,9 @@ public static class GameScenes
         caption.RectTransform.Place(new Vector2(0.5f, 0.3f), new Vector2(0f, 70f), new Vector2(800f, 70f));
         var bar = UiBuilder.CreateSlider(panel.RectTransform, "ProgressBar");
         bar.Interactable = false;
+        // A progress bar, not a control: no handle to grab.
+        if (bar.HandleRect?.GameObject is { } handle)
+            handle.SetActive(false);
         ((RectTransform)bar.Transform).Place(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(720f, 60f));
 
         canvas.GameObject.SetActive(false);
