@@ -177,3 +177,40 @@ public sealed class BodyTests : PhysicsTestWorld
         Assert.Equal(8f, hit.Distance, 3);
     }
 }
+
+public sealed class NestedBodyTests : PhysicsTestWorld
+{
+    [Fact]
+    public void KinematicChild_FollowsItsDynamicParent()
+    {
+        StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var (parent, _) = DynamicBox("Hero", new Vector3(0, 3, 0), Vector3.One);
+        var holder = parent.CreateChild("Holder");
+        holder.Transform.LocalPosition = new Vector3(0, 1, 0);
+        holder.AddComponent<SphereCollider>().Radius = 0.1f;
+        var held = holder.AddComponent<Rigidbody>();
+        held.IsKinematic = true;
+        Steps(90);
+        Assert.True(parent.Transform.Position.Y < 0.6f, "the parent fell");
+        Assert.True(Vector3.Distance(held.Position, holder.Transform.Position) < 1e-4f, $"held body {held.Position} vs node {holder.Transform.Position}");
+        Assert.True(Physics.Raycast(holder.Transform.Position + new Vector3(-2, 0, 0), Vector3.UnitX, out var hit, 5f, Layers.AllLayers));
+        Assert.Same(holder.GetComponent<SphereCollider>(), hit.Collider);
+    }
+
+    [Fact]
+    public void SleepingChild_StaysWhereItsBodyIs_WhenTheParentBodyMoves()
+    {
+        StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 20));
+        var (parent, parentBody) = DynamicBox("Parent", new Vector3(0, 0.5f, 0), Vector3.One);
+        var child = parent.CreateChild("Child");
+        child.Transform.Position = new Vector3(5, 0.5f, 0);
+        child.AddComponent<BoxCollider>();
+        var childBody = child.AddComponent<Rigidbody>();
+        Steps(200);
+        Assert.True(childBody.IsSleeping && parentBody.IsSleeping);
+        parentBody.Velocity = new Vector3(3, 0, 0);
+        Steps(20);
+        Assert.True(childBody.IsSleeping, "a far-away child sleeps on");
+        Assert.True(Vector3.Distance(child.Transform.Position, childBody.Position) < 1e-3f, $"node {child.Transform.Position} vs body {childBody.Position}");
+    }
+}

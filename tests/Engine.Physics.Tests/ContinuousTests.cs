@@ -76,3 +76,29 @@ public sealed class ContinuousTests : PhysicsTestWorld
         Assert.True(ball.Transform.Position.X < 2.8f);
     }
 }
+
+public sealed class SweptContactPointTests : PhysicsTestWorld
+{
+    [Theory]
+    [InlineData(30f, 0f)]
+    [InlineData(30f, 0.37f)]
+    [InlineData(60f, -0.21f)]
+    public void FastBlade_ContactPointLiesOnTheWallItHit(float speed, float phase)
+    {
+        Physics.Gravity = Vector3.Zero;
+        var wall = StaticBox("Wall", new Vector3(3, 0, 0), new Vector3(0.5f, 4, 2));
+        var blade = new GameObject("Blade");
+        blade.Transform.Position = new Vector3(phase, 0, 0);
+        blade.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.08f, 0.08f);
+        var rb = blade.AddComponent<Rigidbody>();
+        rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        rb.Constraints = RigidbodyConstraints.PlaneXY;
+        rb.Velocity = new Vector3(speed, 0, 0);
+        var rec = blade.AddComponent<ContactRecorder>();
+        Assert.True(Host.RunUntil(() => rec.Enters.Count > 0, 60));
+        var e = rec.Enters[0];
+        Assert.InRange(e.Point.X, 2.73f, 2.77f);
+        Assert.True(e.Normal.X < -0.99f, $"normal {e.Normal}");
+        Assert.True(blade.Transform.Position.X < 2.76f, "the blade never entered the wall");
+    }
+}

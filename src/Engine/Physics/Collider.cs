@@ -58,7 +58,8 @@ public abstract class Collider : Behaviour
 
     internal PhysicMaterial EffectiveMaterial => _material ?? PhysicMaterial.Default;
 
-    /// <summary>Distance in metres at which contacts are considered; defaults to <see cref="Physics.DefaultContactOffset"/>.</summary>
+    /// <summary>Contact offset in metres; defaults to <see cref="Physics.DefaultContactOffset"/>. Kept for the game's
+    /// own set-back rules: the simulation uses its own fixed contact margin.</summary>
     public float ContactOffset
     {
         get => _contactOffset < 0f ? Physics.DefaultContactOffset : _contactOffset;

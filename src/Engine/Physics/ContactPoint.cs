@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Physics;
 
 /// <summary>One point of a contact, as seen by the receiving collider.</summary>
-/// <param name="Point">World position, metres.</param>
+/// <param name="Point">World position on the other collider's surface, metres.</param>
 /// <param name="Normal">Unit normal pointing from the other collider toward the receiver (away from what was hit).</param>
 /// <param name="Separation">Signed distance along the normal; negative while the two overlap.</param>
 /// <param name="ThisCollider">The receiver's collider.</param>

@@ -16,7 +16,8 @@ internal sealed class ContactPair
     public bool Touching;
     public long TouchedStep = -1;
     public bool Removed;
-    public Vector3 Point;       // on B
+    public Vector3 PointOnA;
+    public Vector3 PointOnB;
     public Vector3 NormalAB;    // from A toward B
     public float Penetration;
     public int Index;
@@ -99,7 +100,8 @@ internal sealed partial class PhysicsWorld
         pair.TouchedStep = StepCount;
         bool same = pair.A == ca;
         pair.NormalAB = same ? (Vector3)normal : -(Vector3)normal;
-        pair.Point = same ? (Vector3)pointB : (Vector3)pointA;
+        pair.PointOnA = same ? (Vector3)pointA : (Vector3)pointB;
+        pair.PointOnB = same ? (Vector3)pointB : (Vector3)pointA;
         pair.Penetration = penetration;
     }
 
@@ -357,7 +359,8 @@ internal sealed partial class PhysicsWorld
                     Vector3 p1 = (Vector3)(b1 + c.RelativePosition1);
                     Vector3 p2 = (Vector3)(arb.Body2.Position + c.RelativePosition2);
                     float separation = Vector3.Dot(p2 - p1, c.Normal);
-                    into[count++] = new ContactPoint(p1, n, separation, self, other);
+                    // The point on the surface that was hit: for a swept contact the two bodies may still be apart.
+                    into[count++] = new ContactPoint(selfIsBody1 ? p2 : p1, n, separation, self, other);
                     impulse += n * c.Impulse;
                 }
             }
@@ -365,7 +368,7 @@ internal sealed partial class PhysicsWorld
         if (count == 0 && pair.Touching)
         {
             var n = forA ? -pair.NormalAB : pair.NormalAB;
-            into[count++] = new ContactPoint(pair.Point, n, -pair.Penetration, self, other);
+            into[count++] = new ContactPoint(forA ? pair.PointOnB : pair.PointOnA, n, -pair.Penetration, self, other);
         }
         return count;
     }

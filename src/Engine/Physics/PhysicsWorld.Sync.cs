@@ -137,10 +137,13 @@ internal sealed partial class PhysicsWorld
             {
                 if (rb._hasMovePosition || rb._hasMoveRotation)
                 {
+                    // A dynamic body is placed, not swept: draw it at the new place, not on the way there.
                     if (rb._hasMovePosition) body.Position = rb._movePosition;
                     if (rb._hasMoveRotation) body.Orientation = rb._moveRotation;
                     body.SetActivationState(true);
                     rb._hasMovePosition = rb._hasMoveRotation = false;
+                    rb._prevPosition = body.Position;
+                    rb._prevRotation = body.Orientation;
                 }
                 if (rb._force != Vector3.Zero)
                 {
@@ -166,12 +169,14 @@ internal sealed partial class PhysicsWorld
 
     private void EndStep(float dt)
     {
+        // Depth order: a parent's write-back has already moved its children's transforms when they come up.
         var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var body = rb._body;
             if (body is null) continue;
+            var t = rb.Transform;
             if (rb._kinematicMoving)
             {
                 // Land exactly on the requested pose, then stand still again.
@@ -183,19 +188,28 @@ internal sealed partial class PhysicsWorld
                 rb._kinematicMoving = false;
                 WriteBack(rb, body);
             }
-            else if (!rb.IsKinematic && body.IsActive)
+            else if (rb.IsKinematic)
             {
+                // A kinematic body follows its node, also when a parent body just carried the node along.
+                if (t.WorldVersion != rb._syncedVersion)
+                {
+                    body.Position = t.Position;
+                    body.Orientation = t.Rotation;
+                }
+            }
+            else if (body.IsActive || t.WorldVersion != rb._syncedVersion)
+            {
+                // Asleep but carried off by a parent's write-back: put the node back where the body rests.
                 WriteBack(rb, body);
             }
+            rb._syncedVersion = t.WorldVersion;
             rb._currPosition = body.Position;
             rb._currRotation = body.Orientation;
         }
-        // The write-backs above moved these transforms (and their children): that is not a game move.
+        // The write-backs above moved the colliders below these bodies: that is not a game move.
         for (int i = 0; i < bodies.Count; i++)
         {
-            var rb = bodies[i];
-            rb._syncedVersion = rb.Transform.WorldVersion;
-            var cs = rb._colliders;
+            var cs = bodies[i]._colliders;
             for (int k = 0; k < cs.Count; k++) cs[k]._syncedVersion = cs[k].Transform.WorldVersion;
         }
         RunTriggerPass();
