@@ -46,7 +46,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             return voice;
         }
         var alias = Raylib_cs.Raylib.LoadSoundAlias(data.Sound);
-        return new SoundVoice(alias);
+        return new SoundVoice(this, alias);
     }
 
     /// <inheritdoc />
@@ -59,8 +59,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void Dispose()
     {
         if (_disposed) return;
-        _disposed = true;
         foreach (var s in _streams.ToArray()) s.Dispose();
+        _disposed = true;
         foreach (var d in _loaded)
         {
             Raylib_cs.Raylib.UnloadSound(d.Sound);
@@ -121,20 +121,23 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private sealed record ClipData(Sound Sound, nint Wav, int WavLength, nint FileType);
 
-    private sealed class SoundVoice(Sound alias) : IAudioVoice
+    // Voices outlive the device when sources are torn down after the window closed: then every call is a no-op.
+    private sealed class SoundVoice(RaylibAudioBackend owner, Sound alias) : IAudioVoice
     {
         private bool _disposed;
 
-        public void Play() => Raylib_cs.Raylib.PlaySound(alias);
-        public void Pause() => Raylib_cs.Raylib.PauseSound(alias);
-        public void Resume() => Raylib_cs.Raylib.ResumeSound(alias);
-        public void Stop() => Raylib_cs.Raylib.StopSound(alias);
-        public void SetVolume(float volume) => Raylib_cs.Raylib.SetSoundVolume(alias, volume);
-        public void SetPitch(float pitch) => Raylib_cs.Raylib.SetSoundPitch(alias, pitch);
+        private bool Live => !_disposed && !owner._disposed;
+
+        public void Play() { if (Live) Raylib_cs.Raylib.PlaySound(alias); }
+        public void Pause() { if (Live) Raylib_cs.Raylib.PauseSound(alias); }
+        public void Resume() { if (Live) Raylib_cs.Raylib.ResumeSound(alias); }
+        public void Stop() { if (Live) Raylib_cs.Raylib.StopSound(alias); }
+        public void SetVolume(float volume) { if (Live) Raylib_cs.Raylib.SetSoundVolume(alias, volume); }
+        public void SetPitch(float pitch) { if (Live) Raylib_cs.Raylib.SetSoundPitch(alias, pitch); }
 
         public void Dispose()
         {
-            if (_disposed) return;
+            if (!Live) { _disposed = true; return; }
             _disposed = true;
             Raylib_cs.Raylib.UnloadSoundAlias(alias);
         }
@@ -147,6 +150,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
         public void Play()
         {
+            if (_disposed) return;
             Raylib_cs.Raylib.StopMusicStream(music);
             Raylib_cs.Raylib.PlayMusicStream(music);
             _playing = true;
@@ -154,24 +158,27 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
         public void Pause()
         {
+            if (_disposed) return;
             Raylib_cs.Raylib.PauseMusicStream(music);
             _playing = false;
         }
 
         public void Resume()
         {
+            if (_disposed) return;
             Raylib_cs.Raylib.ResumeMusicStream(music);
             _playing = true;
         }
 
         public void Stop()
         {
+            if (_disposed) return;
             Raylib_cs.Raylib.StopMusicStream(music);
             _playing = false;
         }
 
-        public void SetVolume(float volume) => Raylib_cs.Raylib.SetMusicVolume(music, volume);
-        public void SetPitch(float pitch) => Raylib_cs.Raylib.SetMusicPitch(music, pitch);
+        public void SetVolume(float volume) { if (!_disposed) Raylib_cs.Raylib.SetMusicVolume(music, volume); }
+        public void SetPitch(float pitch) { if (!_disposed) Raylib_cs.Raylib.SetMusicPitch(music, pitch); }
 
         public void Refill()
         {

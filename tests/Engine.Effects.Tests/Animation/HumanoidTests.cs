@@ -88,3 +88,45 @@ public class HumanoidTests : EffectsWorld
         Assert.Equal(0.45f, HumanoidMotions.ActionTime(HumanoidMotion.AttackShot));
     }
 }
+
+public class AnimationAllocationTests : EffectsWorld
+{
+    [Fact]
+    public void AnimatedHumanoids_AllocateNothingPerFrame()
+    {
+        var controller = HumanoidMotions.CreateController("AnimEnum", [(0, "walk", HumanoidMotion.Walk), (1, "slash", HumanoidMotion.AttackMelee)], 0);
+        foreach (var clip in controller.Clips)
+        {
+            clip.AddEvent(new AnimationEvent(0f, "AnimStart", clip.Name));
+            clip.AddEvent(new AnimationEvent(clip.Length, "AnimEnd", clip.Name));
+        }
+        var animators = new List<Animator>();
+        for (int i = 0; i < 5; i++)
+        {
+            var rig = HumanoidRig.Build();
+            rig.GameObject.AddComponent<EventRecorderQuiet>();
+            var a = rig.GameObject.AddComponent<Animator>();
+            a.Controller = controller;
+            animators.Add(a);
+        }
+        // Warm up: the first switch to a clip binds its tracks to the model once.
+        animators[0].SetInteger("AnimEnum", 1);
+        Host.RunSeconds(1.2f);
+        animators[0].SetInteger("AnimEnum", 0);
+        Host.RunSeconds(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 240; f++)
+        {
+            if (f == 60) animators[0].SetInteger("AnimEnum", 1);
+            if (f == 180) animators[0].SetInteger("AnimEnum", 0);
+            Host.Frame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private sealed class EventRecorderQuiet : Behaviour, IAnimationEventReceiver
+    {
+        public int Count;
+        public void OnAnimationEvent(AnimationClip clip, AnimationEvent animationEvent) => Count++;
+    }
+}
