@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// blocks-raycasts flags are inherited by everything below (a false anywhere above wins).</summary>
 public sealed class CanvasGroup : Component
 {
-    private float _alpha = 1f;
+    [SerializeField] private float _alpha = 1f;
 
     /// <summary>Opacity 0..1 multiplied into every graphic below.</summary>
     public float Alpha

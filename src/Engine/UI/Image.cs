@@ -1,9 +1,11 @@
+using Engine.Core;
+
 namespace Engine.UI;
 
 /// <summary>A sprite or a plain colour over a rectangle; plain when <see cref="Sprite"/> is null.</summary>
 public sealed class Image : Graphic
 {
-    private float _fillAmount = 1f;
+    [SerializeField] private float _fillAmount = 1f;
 
     /// <summary>The picture, or null for a plain coloured rectangle.</summary>
     public Sprite? Sprite { get; set; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.UI;
 
@@ -10,7 +11,7 @@ namespace Engine.UI;
 /// </remarks>
 public sealed class Label : Graphic
 {
-    private string _text = "";
+    [SerializeField] private string _text = "";
 
     public Label() => RaycastTarget = false;
 

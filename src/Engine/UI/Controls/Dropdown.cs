@@ -32,7 +32,7 @@ public class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Sorting order of the open list's canvas.</summary>
     public const int ListSortingOrder = 30000;
 
-    private int _value;
+    [SerializeField] private int _value;
     private Canvas? _list;
 
     public List<DropdownOption> Options { get; set; } = new();

@@ -15,7 +15,7 @@ public enum SelectableTransition
 /// hovered state, a tint transition, and selection on pointer down.</summary>
 public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    private bool _interactable = true;
+    [SerializeField] private bool _interactable = true;
     private bool _pressed;
     private bool _hovered;
 

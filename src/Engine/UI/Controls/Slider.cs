@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.UI;
 
@@ -16,9 +17,9 @@ public enum SliderDirection
 /// <remarks>The fill rectangle's anchors span from the start to the value; the handle's anchors sit at the value.</remarks>
 public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
-    private float _min;
-    private float _max = 1f;
-    private float _value;
+    [SerializeField] private float _min;
+    [SerializeField] private float _max = 1f;
+    [SerializeField] private float _value;
 
     public RectTransform? FillRect { get; set; }
 

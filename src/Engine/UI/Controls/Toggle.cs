@@ -1,9 +1,11 @@
+using Engine.Core;
+
 namespace Engine.UI;
 
 /// <summary>An on/off control: a click flips <see cref="IsOn"/>; <see cref="Graphic"/> shows while on.</summary>
 public class Toggle : Selectable, IPointerClickHandler
 {
-    private bool _isOn;
+    [SerializeField] private bool _isOn;
 
     /// <summary>The checkmark (or knob) shown while on.</summary>
     public Graphic? Graphic { get; set; }

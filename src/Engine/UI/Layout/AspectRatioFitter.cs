@@ -24,7 +24,7 @@ public enum AspectMode
 /// <summary>Keeps its rectangle at <see cref="AspectRatio"/> (width / height), e.g. icons of varying proportions.</summary>
 public sealed class AspectRatioFitter : Behaviour
 {
-    private float _aspect = 1f;
+    [SerializeField] private float _aspect = 1f;
 
     public AspectMode AspectMode { get; set; } = AspectMode.FitInParent;
 
