@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Platform;
 using Game.CorvelServices.Sdk;
+using Game.Scripts;
 using Wendmar;
 
 namespace Game.CorvelServices;
@@ -23,6 +24,7 @@ public sealed class PublisherServices : IRuntimeSystem, IDisposable
 
     private Runtime? _runtime;
     private bool _suspendedByAd;
+    private (INetworkReachability Reachability, IPinger Pinger)? _realNetwork;
 
     private PublisherServices(SimSettings sim, PublisherSettings settings, string contentFolder, string dataFolder)
     {
@@ -88,6 +90,15 @@ public sealed class PublisherServices : IRuntimeSystem, IDisposable
         var settings = PublisherSettings.Load(Path.Combine(contentFolder, SettingsFile));
         foreach (string problem in settings.Problems) Log.Error(problem);
         var services = new PublisherServices(sim, settings, contentFolder, dataFolder) { _runtime = runtime };
+        if (sim.Offline)
+        {
+            // The whole game goes offline with the simulated SDKs, not only the advertisements.
+            services._realNetwork = (InternetChecker.Reachability, InternetChecker.Pinger);
+            var offline = new OfflineNetwork();
+            InternetChecker.Reachability = offline;
+            InternetChecker.Pinger = offline;
+            Log.Info("Simulation: offline");
+        }
         runtime.AddSystem(services);
         Current = services;
         return services;
@@ -126,6 +137,12 @@ public sealed class PublisherServices : IRuntimeSystem, IDisposable
         AdNetwork.FullWindowAdChanged -= OnFullWindowAdChanged;
         if (_suspendedByAd && _runtime is not null) _runtime.Suspended = false;
         _suspendedByAd = false;
+        if (_realNetwork is { } real)
+        {
+            InternetChecker.Reachability = real.Reachability;
+            InternetChecker.Pinger = real.Pinger;
+            _realNetwork = null;
+        }
         Analytics.Dispose();
         Web.Dispose();
     }

@@ -1,0 +1,23 @@
+using Game.CorvelServices.Sdk;
+using Game.Scripts;
+
+namespace Game.Publisher.Tests.Services;
+
+public class OfflineSwitchTests : PublisherWorld
+{
+    [Fact]
+    public void Offline_TakesTheWholeGameOffline_AndIsUndoneWithTheServices()
+    {
+        var real = InternetChecker.Reachability;
+        Sim.Offline = true;
+        Start(waitForAds: false);
+        Assert.Equal(NetworkReachability.NotReachable, InternetChecker.Reachability.Current);
+        using (var probe = InternetChecker.Pinger.Start("192.0.2.1")) Assert.False(probe.Succeeded);
+        RunUntil(() => Network.IsInitialized, "ad network started after a consent error");
+        Network.Load(AdFormat.Interstitial, Manager.InterstitialUnit);
+        Run(3);
+        Assert.False(Network.IsReady(AdFormat.Interstitial, Manager.InterstitialUnit), "no advertisement loads offline");
+        Services.Dispose();
+        Assert.Same(real, InternetChecker.Reachability);
+    }
+}
