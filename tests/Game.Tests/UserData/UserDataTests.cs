@@ -186,4 +186,20 @@ public class UserDataTests : GameWorld
         user.Save();
         Assert.Equal(before + 1, store.SaveCount);
     }
+
+    [Fact]
+    public void ResetProfile_StartsOverWithTheNewDayApplied_AndEmptiesTheStore()
+    {
+        Device.Store.SetInt("InterstitialInterval", 30);
+        var user = StartService();
+        user.AddSoftCurrency(500);
+        user.Save();
+
+        user.ResetProfile();
+
+        Assert.Equal(0, user.Data.SoftCurrency);
+        Assert.Equal(1, user.Data.DailyStatus);
+        Assert.False(Device.Store.HasKey("InterstitialInterval"));
+        Assert.Equal(0, ReadFile(SavePath).SoftCurrency);
+    }
 }

@@ -56,6 +56,25 @@ public partial class UserData : ISingletonComponent<UserData>
         IsInitialized = true;
     }
 
+    /// <summary>
+    /// Starts over with a new profile (the developer panel's reset): empties the device key-value store, deletes the
+    /// save file, then runs the start-up steps again. Files moved aside as unreadable are kept.
+    /// </summary>
+    public void ResetProfile()
+    {
+        Device.Store.DeleteAll();
+        Device.Store.Save();
+        try
+        {
+            SaveFile.Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(e, "deleting the save file");
+        }
+        Init();
+    }
+
     /// <summary>Flushes the device key-value store, then writes the record. False (logged) when the write failed.</summary>
     public bool Save()
     {
