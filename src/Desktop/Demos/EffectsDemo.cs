@@ -35,6 +35,12 @@ public sealed class EffectsDemo : IDemo
         var sounds = SoundPresets.CreateAll();
         var speaker = new GameObject("Sounds").AddComponent<DemoSounds>();
         speaker.Clips = sounds;
+        var music = speaker.GameObject.AddComponent<AudioSource>();
+        music.Clip = sounds[(int)SoundPreset.MusicLoop];
+        music.Loop = true;
+        music.Volume = 0.3f;
+        music.Priority = 0;
+        music.Play();
 
         // Left: the humanoid cycling through every motion.
         var dancer = HumanoidRig.Build("Clip Cycler", new HumanoidLook(new Color(0.95f, 0.76f, 0.6f), new Color(0.85f, 0.25f, 0.22f),
