@@ -129,8 +129,8 @@ public class Joystick : Behaviour
         }
         else
         {
-            var delta = screenPosition - backgroundPosition;
-            input = new Vector2(delta.X / sx, -delta.Y / sy);
+            // Screen y grows downward, play y upward.
+            input = new Vector2((screenPosition.X - backgroundPosition.X) / sx, (backgroundPosition.Y - screenPosition.Y) / sy);
             if (!float.IsFinite(input.X) || !float.IsFinite(input.Y)) input = Vector2.Zero;
         }
         FormatInput();

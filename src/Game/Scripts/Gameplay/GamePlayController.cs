@@ -104,6 +104,8 @@ public partial class GamePlayController : ISingletonComponent<GamePlayController
         Hud?.SetUpIngameInfo(save?.PlayerLevel ?? gameLevel, _totalEnemy, hasBoss, _map.Exists() && _map.HasKeys);
         if (hasBoss) Hud?.SetRemainingHP(_map!.BossRemainHP, _map.BossRemainHP);
         if (InputHanlder.IsInstantiated) InputHanlder.Instance.EnableInput();
+        // Without an interface there is no play button: the level starts as soon as it is loaded.
+        if (Hud is null) PreStartGame();
     }
 
     /// <summary>Replaces the player weapon.</summary>
@@ -271,7 +273,13 @@ public partial class GamePlayController : ISingletonComponent<GamePlayController
     {
         var hud = Hud;
         var config = _currentConfig;
-        if (hud is null || config is null) return;
+        if (config is null) return;
+        if (hud is null)
+        {
+            // No result popup to lead on: play the next level (after a win the saved level is already raised).
+            LoadLevel(true);
+            return;
+        }
         if (isWin)
         {
             var refs = GameReferences.IsInstantiated ? GameReferences.Instance : null;
