@@ -15,7 +15,6 @@ public sealed class UiSystem : IRuntimeSystem
     private readonly List<Canvas> _sorted = new(8);
     private bool _orderDirty;
     private long _enableCounter;
-    private readonly List<RectTransform> _clipStack = new(8);
 
     public UiSystem() => EventSystem = new EventSystem(this);
 
@@ -198,7 +197,6 @@ public sealed class UiSystem : IRuntimeSystem
         {
             var canvas = _sorted[i];
             if (!canvas.IsActiveAndEnabled) continue;
-            _clipStack.Clear();
             DrawNode(canvas.Transform, 1f, false, default, canvas.SortingOrder, commands);
         }
     }

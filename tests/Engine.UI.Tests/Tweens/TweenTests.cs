@@ -312,4 +312,48 @@ public sealed class TweenTests : IDisposable
         _host.Frames(20);
         Assert.Equal(1f, t.Position.X);
     }
+
+    [Fact]
+    public void SuspendedRuntime_FreezesGameTimeTweens_RealTimeTweensRun()
+    {
+        var game = NewTransform("game");
+        var real = NewTransform("real");
+        game.TweenMoveX(1f, 1f).SetEase(Ease.Linear);
+        real.TweenMoveX(1f, 1f).SetEase(Ease.Linear).SetRealTime();
+        _host.Runtime.Suspended = true;
+        _host.Frames(30);
+        Assert.Equal(0f, game.Position.X);
+        Assert.Equal(0.5f, real.Position.X, 3);
+        _host.Runtime.Suspended = false;
+        _host.Frames(30);
+        Assert.Equal(0.5f, game.Position.X, 3);
+    }
+
+    [Fact]
+    public void PauseAndPlay_HoldTheTweenWhereItIs()
+    {
+        var t = NewTransform();
+        var h = t.TweenMoveX(1f, 1f).SetEase(Ease.Linear);
+        _host.Frames(30);
+        h.Pause();
+        Assert.False(h.IsPlaying);
+        _host.Frames(30);
+        Assert.Equal(0.5f, t.Position.X, 3);
+        h.Play();
+        _host.Frames(15);
+        Assert.Equal(0.75f, t.Position.X, 3);
+    }
+
+    [Fact]
+    public void EndlessTween_KillWithComplete_FinishesTheRoundAndCompletes()
+    {
+        var t = NewTransform();
+        bool completed = false;
+        var h = t.TweenMoveX(4f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).OnComplete(() => completed = true);
+        _host.Frames(75);
+        h.Complete();
+        Assert.True(completed);
+        Assert.Equal(0f, t.Position.X);
+        Assert.False(h.IsActive);
+    }
 }

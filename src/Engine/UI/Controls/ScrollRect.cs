@@ -44,7 +44,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     public ScrollMovement MovementType { get; set; } = ScrollMovement.Elastic;
 
-    /// <summary>Seconds-ish stiffness of the elastic spring-back (smaller is snappier).</summary>
+    /// <summary>Time scale of the elastic spring-back, in seconds (smaller is snappier).</summary>
     public float Elasticity { get; set; } = 0.1f;
 
     /// <summary>Whether the content keeps moving after a drag.</summary>

@@ -37,7 +37,7 @@ public sealed class PointerEventData
     /// <summary>False once the press turned into a drag of another object; no click follows then.</summary>
     public bool EligibleForClick { get; internal set; }
 
-    /// <summary>Game time of the press, real seconds since start-up.</summary>
+    /// <summary>When the press went down: real seconds since start-up.</summary>
     public float PressTime { get; internal set; }
 
     /// <summary>Set by a handler to mark the event as handled.</summary>
