@@ -126,6 +126,12 @@ public sealed class PublisherDemo : IDemo
 
         public void StartUpAppOpen() => ApplovinBridge.instance?.adsApplovin?.ShowAdsOnStartUp();
 
+        private static string EventName(string line)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            return doc.RootElement.GetProperty("name").GetString() ?? "";
+        }
+
         protected override void Update()
         {
             if (Time.RealtimeSinceStartup < _nextRefresh || Status is null) return;
@@ -144,7 +150,7 @@ public sealed class PublisherDemo : IDemo
             _text.Append(ci, $"banner {(manager.isBannerLoaded ? "loaded" : "not loaded")}{(network.BannerState is { IsDrawn: true } ? ", showing" : "")}\n");
             _text.Append("last events:\n");
             var recent = services.Analytics.Recent;
-            for (int i = Math.Max(0, recent.Count - 5); i < recent.Count; i++) _text.Append("  ").Append(recent[i]).Append('\n');
+            for (int i = Math.Max(0, recent.Count - 6); i < recent.Count; i++) _text.Append("  ").Append(EventName(recent[i])).Append('\n');
             Status.Text = _text.ToString();
         }
     }

@@ -17,7 +17,7 @@ public sealed class SimOverlays : Behaviour
     public const int ConsentSortingOrder = 950;
     public const int AdSortingOrder = 1000;
 
-    private static readonly Color Backdrop = new(0.05f, 0.06f, 0.09f, 0.97f);
+    private static readonly Color Backdrop = new(0.05f, 0.06f, 0.09f, 1f);
     private static readonly Color Accent = new(1f, 0.78f, 0.2f);
     private static readonly Color Muted = new(0.7f, 0.72f, 0.78f);
 
@@ -29,7 +29,7 @@ public sealed class SimOverlays : Behaviour
     private Button? _adClose;
     private GameObject? _confirm;
     private SimAdSession? _shownSession;
-    private int _shownTenths = -1;
+    private int _shownSeconds = -1;
     private bool _shownCanClose;
 
     private Canvas? _consentCanvas;
@@ -126,7 +126,7 @@ public sealed class SimOverlays : Behaviour
         if (session != _shownSession)
         {
             _shownSession = session;
-            _shownTenths = -1;
+            _shownSeconds = -1;
             _adCanvas!.GameObject.SetActive(session is not null);
             if (session is null) return;
             _adTitle!.Text = "SIMULATED ADVERTISEMENT\n" + FormatName(session.Format);
@@ -140,13 +140,14 @@ public sealed class SimOverlays : Behaviour
         }
         _adBar!.FillAmount = (float)session.Progress;
         if (_confirm!.ActiveSelf != session.ConfirmingClose) _confirm.SetActive(session.ConfirmingClose);
-        int tenths = (int)Math.Ceiling(session.SecondsLeft * 10);
-        if (tenths != _shownTenths || session.CanClose != _shownCanClose)
+        // The text changes once a second at most; the bar shows the fine progress.
+        int seconds = (int)Math.Ceiling(session.SecondsLeft);
+        if (seconds != _shownSeconds || session.CanClose != _shownCanClose)
         {
-            _shownTenths = tenths;
+            _shownSeconds = seconds;
             _shownCanClose = session.CanClose;
             _adClose!.Interactable = session.CanClose;
-            string left = (tenths / 10.0).ToString("0.0", CultureInfo.InvariantCulture);
+            string left = seconds.ToString(CultureInfo.InvariantCulture);
             _adCountdown!.Text = session.Format == AdFormat.Rewarded
                 ? (session.Completed ? "Reward earned - close to collect" : $"Reward in {left} s")
                 : (session.Completed ? "Advertisement over" : $"{left} s");
