@@ -28,7 +28,15 @@ public sealed class RaylibHost
 
     private readonly HostSession _session;
     private readonly List<IRaylibModule> _modules = [];
+    /// <summary>The 3D picture is drawn at this many times the screen's size in each direction and filtered down,
+    /// which smooths edges (render textures have no multisampling).</summary>
+    public const int WorldSupersample = 2;
+
+    /// <summary>The largest side of the supersampled 3D picture; beyond it the picture is drawn at screen size.</summary>
+    private const int MaxWorldSide = 4096;
+
     private RL.RenderTexture2D _target;
+    private RL.RenderTexture2D _world;
     private string? _screenshotRequest;
     private int _targetFps = int.MinValue;
 
@@ -177,6 +185,7 @@ public sealed class RaylibHost
         Renderer.Dispose();
         TextRenderer.Unload();
         if (_target.Id != 0) RL.Raylib.UnloadRenderTexture(_target);
+        if (_world.Id != 0) RL.Raylib.UnloadRenderTexture(_world);
         RL.Raylib.CloseWindow();
         return 0;
     }
@@ -201,16 +210,50 @@ public sealed class RaylibHost
             if (_target.Id != 0) RL.Raylib.UnloadRenderTexture(_target);
             _target = RL.Raylib.LoadRenderTexture(box.Width, box.Height);
             RL.Raylib.SetTextureFilter(_target.Texture, RL.TextureFilter.Bilinear);
+            if (_world.Id != 0) RL.Raylib.UnloadRenderTexture(_world);
+            _world = default;
+            int factor = Math.Max(box.Width, box.Height) * WorldSupersample <= MaxWorldSide ? WorldSupersample : 1;
+            if (factor > 1)
+            {
+                _world = RL.Raylib.LoadRenderTexture(box.Width * factor, box.Height * factor);
+                if (_world.Id != 0) RL.Raylib.SetTextureFilter(_world.Texture, RL.TextureFilter.Bilinear);
+            }
         }
         Screen.SetSize(box.Width, box.Height);
     }
 
     private void DrawScene()
     {
+        int w = _target.Texture.Width, h = _target.Texture.Height;
+        if (_world.Id == 0)
+        {
+            RL.Raylib.BeginTextureMode(_target);
+            try
+            {
+                Renderer.Render(w, h);
+            }
+            finally
+            {
+                RL.Raylib.EndTextureMode();
+            }
+            return;
+        }
+
+        RL.Raylib.BeginTextureMode(_world);
+        try
+        {
+            Renderer.RenderWorld(_world.Texture.Width, _world.Texture.Height);
+        }
+        finally
+        {
+            RL.Raylib.EndTextureMode();
+        }
         RL.Raylib.BeginTextureMode(_target);
         try
         {
-            Renderer.Render(_target.Texture.Width, _target.Texture.Height);
+            // Bilinear sampling halfway between texels averages each 2 x 2 block of the larger picture.
+            CopyOpaque(_world.Texture, w, h, 0, 0);
+            Renderer.RenderScreen(w, h);
         }
         finally
         {
@@ -218,15 +261,28 @@ public sealed class RaylibHost
         }
     }
 
+    /// <summary>Draws a render texture upright into <paramref name="width"/> × <paramref name="height"/> at (x, y),
+    /// replacing what is there: blended copies would darken see-through areas a second time, and the
+    /// destination keeps its opaque alpha.</summary>
+    private static void CopyOpaque(RL.Texture2D texture, int width, int height, int x, int y)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableColorBlend();
+        RL.Rlgl.ColorMask(true, true, true, false);
+        // Render textures are stored bottom-up: a negative source height flips the picture upright.
+        RL.Raylib.DrawTexturePro(texture, new RL.Rectangle(0, 0, texture.Width, -texture.Height),
+            new RL.Rectangle(x, y, width, height), Vector2.Zero, 0f, RL.Color.White);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.ColorMask(true, true, true, true);
+        RL.Rlgl.EnableColorBlend();
+    }
+
     private void Present()
     {
         RL.Raylib.BeginDrawing();
         RL.Raylib.ClearBackground(RL.Color.Black);
         var box = Letterbox;
-        // Render textures are stored bottom-up: a negative source height flips the picture upright.
-        RL.Raylib.DrawTexturePro(_target.Texture,
-            new RL.Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
-            new RL.Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, RL.Color.White);
+        CopyOpaque(_target.Texture, box.Width, box.Height, box.X, box.Y);
         if (_screenshotRequest is { } path)
         {
             _screenshotRequest = null;

@@ -27,9 +27,10 @@ public readonly struct RenderPassContext
     /// <summary>The camera's place in this frame's drawing order (0 = first); -1 for Screen passes.</summary>
     public int CameraIndex { get; }
 
-    /// <summary>The picture's size in pixels (the same as <see cref="Engine.Core.Screen"/>).</summary>
+    /// <summary>The width in pixels of the target being drawn: the screen's (<see cref="Engine.Core.Screen"/>) for
+    /// Screen passes; for World passes the 3D picture's, which may be a multiple of it (supersampling).</summary>
     public int Width { get; }
 
-    /// <summary>The picture's height in pixels.</summary>
+    /// <summary>The height in pixels of the target being drawn (see <see cref="Width"/>).</summary>
     public int Height { get; }
 }

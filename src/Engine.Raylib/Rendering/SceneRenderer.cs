@@ -69,8 +69,17 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Draws one frame into the current render target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    /// <summary>Draws one frame, 3D and 2D, into the current render target of <paramref name="width"/> ×
+    /// <paramref name="height"/> pixels.</summary>
     public void Render(int width, int height)
+    {
+        RenderWorld(width, height);
+        RenderScreen(width, height);
+    }
+
+    /// <summary>Draws the cameras' 3D pictures (sky, meshes, World passes, debug lines) into the current render
+    /// target; it may be larger than the screen (supersampling), with the same aspect.</summary>
+    public void RenderWorld(int width, int height)
     {
         DrawCalls = 0;
         CollectCameras();
@@ -109,7 +118,12 @@ public sealed class SceneRenderer : IDisposable
             if (cam == debugCamera) DrawDebugLines();
             RL.Raylib.EndMode3D();
         }
+    }
 
+    /// <summary>Draws the 2D layer (labels, Screen passes) over the picture in the current render target, in
+    /// screen pixels.</summary>
+    public void RenderScreen(int width, int height)
+    {
         var screen = new RenderPassContext(this, null, default, -1, width, height);
         DrawLabels();
         foreach (var pass in RenderPasses.Screen) RunPass(pass, screen);
