@@ -33,7 +33,8 @@ public sealed class PublisherServices : IRuntimeSystem, IDisposable
         DataFolder = dataFolder;
         string logs = Path.Combine(dataFolder, LogFolderName);
         Consent = new SimConsentProvider(Scheduler, sim, dataFolder);
-        AdNetwork = new SimAdNetwork(Scheduler, sim, () => Consent.Consented == true, (_, done) => Consent.ShowFormForExistingUser(done));
+        AdNetwork = new SimAdNetwork(Scheduler, sim, () => Consent.Consented == true, (_, done) => Consent.ShowFormForExistingUser(done),
+            sdkKeyConfigured: settings.SdkKey.Length > 0);
         Analytics = new JsonlAnalyticsBackend(sim, logs);
         Attribution = new JsonlAttributionTracker(Scheduler, sim, logs);
         RemoteConfig = new FileRemoteConfigProvider(Scheduler, sim, Path.Combine(contentFolder, RemoteConfigFile), dataFolder);

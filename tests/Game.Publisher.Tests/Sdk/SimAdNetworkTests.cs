@@ -52,6 +52,15 @@ public class SimAdNetworkTests
     }
 
     [Fact]
+    public void Initialise_WithoutAnSdkKey_NeverStarts()
+    {
+        var network = new SimAdNetwork(_rig.Scheduler, _rig.Settings, sdkKeyConfigured: false);
+        network.InitializeSdk();
+        _rig.Advance(2);
+        Assert.False(network.IsInitialized);
+    }
+
+    [Fact]
     public void Load_BeforeInitialisation_IsIgnored()
     {
         _network.Load(AdFormat.Interstitial, Unit);

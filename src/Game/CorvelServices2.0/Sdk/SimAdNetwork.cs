@@ -17,13 +17,17 @@ public sealed class SimAdNetwork : IAdNetwork
     private readonly Dictionary<string, bool> _bannerWanted = new();
     private readonly Action<IAdNetwork, Action>? _showExistingUserConsent;
     private bool _initializing;
+    private readonly bool _sdkKeyConfigured;
 
     /// <param name="scheduler">Clock and main-thread queue for latencies and notices.</param>
     /// <param name="settings">The tester's controls, read at every load and show.</param>
     /// <param name="personalised">Whether the player consented to personalised advertisements (shown on the panels).</param>
     /// <param name="showExistingUserConsent">Shows the consent form again for <see cref="ShowCmpForExistingUser"/>.</param>
-    public SimAdNetwork(SdkScheduler scheduler, SimSettings settings, Func<bool>? personalised = null, Action<IAdNetwork, Action>? showExistingUserConsent = null)
+    /// <param name="sdkKeyConfigured">Whether the network's own configuration holds its key; without one it never starts.</param>
+    public SimAdNetwork(SdkScheduler scheduler, SimSettings settings, Func<bool>? personalised = null, Action<IAdNetwork, Action>? showExistingUserConsent = null,
+        bool sdkKeyConfigured = true)
     {
+        _sdkKeyConfigured = sdkKeyConfigured;
         _scheduler = scheduler;
         _settings = settings;
         _personalised = personalised ?? (() => false);
@@ -63,6 +67,11 @@ public sealed class SimAdNetwork : IAdNetwork
     public void InitializeSdk()
     {
         if (IsInitialized || _initializing) return;
+        if (!_sdkKeyConfigured)
+        {
+            SdkLog.Error("SimNetwork: no SDK key is configured; the network does not start");
+            return;
+        }
         _initializing = true;
         SdkLog.Info("SimNetwork: initialising");
         _scheduler.After(_settings.InitLatency, () =>
