@@ -4,7 +4,8 @@ namespace Engine.Tweens;
 /// <remarks>
 /// Build it in the frame it is created (it starts at its first step). Appended tweens are moved out of the top-level
 /// list and played by the sequence; each reads its start value when the playhead first reaches it. Use the
-/// <see cref="Tween"/> conversion for the settings and callbacks shared with single tweens.
+/// <see cref="Tween"/> conversion for the settings and callbacks shared with single tweens. Give a tween its loops and
+/// delay before adding it: its place on the timeline is fixed when it is added.
 /// </remarks>
 public readonly struct Sequence : IEquatable<Sequence>
 {

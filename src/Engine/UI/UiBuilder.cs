@@ -134,18 +134,22 @@ public static class UiBuilder
         viewport.RectTransform.Stretch();
         viewport.GameObject.AddComponent<RectMask>();
         var content = CreateRect(viewport.Transform, "Content");
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(horizontal && !vertical ? 0f : 1f, 1f);
         content.Pivot = new Vector2(0f, 1f);
-        content.SizeDelta = new Vector2(horizontal && !vertical ? 600f : 0f, 600f);
-        content.AnchoredPosition = Vector2.Zero;
         if (horizontal && !vertical)
         {
+            // A row that scrolls sideways: full height, grows to the right.
             content.AnchorMin = new Vector2(0f, 0f);
             content.AnchorMax = new Vector2(0f, 1f);
             content.SizeDelta = new Vector2(600f, 0f);
-            content.AnchoredPosition = Vector2.Zero;
         }
+        else
+        {
+            // A column that scrolls up and down: full width, grows downwards.
+            content.AnchorMin = new Vector2(0f, 1f);
+            content.AnchorMax = new Vector2(1f, 1f);
+            content.SizeDelta = new Vector2(0f, 600f);
+        }
+        content.AnchoredPosition = Vector2.Zero;
         var s = root.GameObject.AddComponent<ScrollRect>();
         s.Viewport = viewport.RectTransform;
         s.Content = content;

@@ -193,4 +193,26 @@ public sealed class ControlTests : UiFixture
         Assert.Equal(Vector2.Zero, s.Velocity);
         Assert.InRange(s.Content.AnchoredPosition.Y, 0f, 1200f);
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, -1200f)]
+    [InlineData(0.5f, -600f)]
+    public void HorizontalScrollView_NormalizedPositionAndDrag(float normalized, float contentX)
+    {
+        var s = UiBuilder.CreateScrollView(Canvas.Transform, "row", horizontal: true, vertical: false);
+        ((RectTransform)s.Transform).SizeDelta = new Vector2(600f, 300f);
+        s.Content!.SizeDelta = new Vector2(1800f, 0f);
+        s.MovementType = ScrollMovement.Clamped;
+        s.Inertia = false;
+        Host.Frame();
+        s.HorizontalNormalizedPosition = normalized;
+        Assert.Equal(contentX, s.Content.AnchoredPosition.X, 2);
+        Assert.Equal(normalized, s.HorizontalNormalizedPosition, 3);
+
+        var c = CenterOf((RectTransform)s.Transform);
+        Drag(c, c + new Vector2(0f, 100f));
+        Assert.Equal(contentX, s.Content.AnchoredPosition.X, 2);
+        Assert.Equal(0f, s.Content.AnchoredPosition.Y, 3);
+    }
 }
