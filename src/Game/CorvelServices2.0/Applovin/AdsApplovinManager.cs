@@ -35,6 +35,7 @@ public sealed class AdsApplovinManager : Behaviour
     /// <summary>The banner has loaded.</summary>
     public bool isBannerLoaded;
 
+    private bool _sdkStarted;
     private IAdNetwork? _network;
     private IAttributionTracker? _attribution;
     private IAnalyticsBackend? _analytics;
@@ -72,6 +73,9 @@ public sealed class AdsApplovinManager : Behaviour
     /// <summary>Starts the ad network and the attribution service; called once, when the consent flow has ended.</summary>
     public void InitAdSdk()
     {
+        // A second start would subscribe every handler twice and report each impression twice.
+        if (_sdkStarted) return;
+        _sdkStarted = true;
         Log.Info("AdsApplovinManager: initialising the advertisement SDK");
         if (_network is null) return;
         _network.OnSdkInitializedEvent -= OnSdkInitialized;
