@@ -85,7 +85,7 @@ public readonly partial struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Runs after every step that changed the value.</summary>
+    /// <summary>Runs after every step of the tween, once its value was written.</summary>
     public Tween OnUpdate(Action callback)
     {
         if (Live is { } n) n.OnUpdateAction += callback;
