@@ -224,6 +224,7 @@ public sealed class RaylibHost
 
     private void DrawScene()
     {
+        Renderer.PrepareFrame();
         int w = _target.Texture.Width, h = _target.Texture.Height;
         if (_world.Id == 0)
         {

@@ -18,6 +18,12 @@ public sealed class SceneRenderer : IDisposable
     private RL.Material _material;
     private readonly bool _shaderValid;
     private readonly int _locLit, _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogOn, _locFogColor, _locFogDensity;
+    private readonly int _locShadowOn, _locLightVP, _locShadowMap, _locShadowStrength, _locShadowTexel;
+    private readonly ShadowMap? _shadow;
+    private bool _framePrepared;
+
+    /// <summary>The texture unit the depth map is bound to while the scene draws.</summary>
+    private const int ShadowSlot = 10;
 
     /// <summary>Drawn where a renderer has no material for a submesh: loud magenta, so it is noticed.</summary>
     private static readonly Engine.Rendering.Material MissingMaterial = new(new Color(1f, 0f, 1f), lit: false, name: "Missing");
@@ -61,6 +67,12 @@ public sealed class SceneRenderer : IDisposable
         _locFogOn = RL.Raylib.GetShaderLocation(_shader, "fogOn");
         _locFogColor = RL.Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogDensity = RL.Raylib.GetShaderLocation(_shader, "fogDensity");
+        _locShadowOn = RL.Raylib.GetShaderLocation(_shader, "shadowOn");
+        _locLightVP = RL.Raylib.GetShaderLocation(_shader, "lightVP");
+        _locShadowMap = RL.Raylib.GetShaderLocation(_shader, "shadowMap");
+        _locShadowStrength = RL.Raylib.GetShaderLocation(_shader, "shadowStrength");
+        _locShadowTexel = RL.Raylib.GetShaderLocation(_shader, "shadowTexel");
+        if (_shaderValid) _shadow = new ShadowMap();
     }
 
     /// <summary>The uploaded meshes (for diagnostics).</summary>
@@ -68,6 +80,35 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Starts a frame: picks the cameras and draws the light's depth map. Call it outside any render
+    /// target, before <see cref="RenderWorld"/>; otherwise <see cref="RenderWorld"/> does it without shadows.</summary>
+    public void PrepareFrame()
+    {
+        DrawCalls = 0;
+        CollectCameras();
+        _framePrepared = true;
+        if (_shadow == null) return;
+        if (!RenderSettings.Shadows || _cameras.Count == 0 || !IsOutsideRenderTarget())
+        {
+            _shadow.Invalidate();
+            return;
+        }
+        int mask = 0;
+        foreach (var cam in _cameras) mask |= cam.CullingMask;
+        var main = Camera.Main ?? _cameras[0];
+        try
+        {
+            _shadow.Render(main.GetProjection(), mask, _meshes);
+        }
+        catch (Exception e)
+        {
+            ReportFailure(_shadow, "drawing shadows", e);
+        }
+    }
+
+    // Drawing the depth map switches render targets, which must not happen inside another target.
+    private static bool IsOutsideRenderTarget() => RL.Rlgl.GetActiveFramebuffer() == 0;
 
     /// <summary>Draws one frame, 3D and 2D, into the current render target of <paramref name="width"/> ×
     /// <paramref name="height"/> pixels.</summary>
@@ -81,8 +122,8 @@ public sealed class SceneRenderer : IDisposable
     /// target; it may be larger than the screen (supersampling), with the same aspect.</summary>
     public void RenderWorld(int width, int height)
     {
-        DrawCalls = 0;
-        CollectCameras();
+        if (!_framePrepared) PrepareFrame();
+        _framePrepared = false;
         if (_cameras.Count == 0)
         {
             var sky = RenderSettings.Skybox;
@@ -118,6 +159,7 @@ public sealed class SceneRenderer : IDisposable
             if (cam == debugCamera) DrawDebugLines();
             RL.Raylib.EndMode3D();
         }
+        if (_shadow is { HasMap: true }) UnbindShadowMap();
     }
 
     /// <summary>Draws the 2D layer (labels, Screen passes) over the picture in the current render target, in
@@ -204,6 +246,23 @@ public sealed class SceneRenderer : IDisposable
         RL.Raylib.SetShaderValue(_shader, _locFogOn, RenderSettings.Fog ? 1 : 0, RL.ShaderUniformDataType.Int);
         SetVec3(_locFogColor, ToVector3(RenderSettings.FogColor));
         RL.Raylib.SetShaderValue(_shader, _locFogDensity, MathF.Max(0f, RenderSettings.FogDensity), RL.ShaderUniformDataType.Float);
+        bool shadows = _shadow is { HasMap: true } && RenderSettings.Shadows;
+        RL.Raylib.SetShaderValue(_shader, _locShadowOn, shadows ? 1 : 0, RL.ShaderUniformDataType.Int);
+        if (!shadows) return;
+        RL.Raylib.SetShaderValueMatrix(_shader, _locLightVP, _shadow!.LightViewProjection);
+        RL.Raylib.SetShaderValue(_shader, _locShadowStrength, Math.Clamp(RenderSettings.ShadowStrength, 0f, 1f), RL.ShaderUniformDataType.Float);
+        RL.Raylib.SetShaderValue(_shader, _locShadowTexel, 1f / ShadowMap.Size, RL.ShaderUniformDataType.Float);
+        RL.Raylib.SetShaderValue(_shader, _locShadowMap, ShadowSlot, RL.ShaderUniformDataType.Int);
+        RL.Rlgl.ActiveTextureSlot(ShadowSlot);
+        RL.Rlgl.EnableTexture(_shadow.DepthTextureId);
+        RL.Rlgl.ActiveTextureSlot(0);
+    }
+
+    private static void UnbindShadowMap()
+    {
+        RL.Rlgl.ActiveTextureSlot(ShadowSlot);
+        RL.Rlgl.DisableTexture();
+        RL.Rlgl.ActiveTextureSlot(0);
     }
 
     private void SetVec3(int location, Vector3 value) =>
@@ -328,6 +387,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _shadow?.Dispose();
         if (_shaderValid) RL.Raylib.UnloadShader(_shader);
     }
 }

@@ -40,6 +40,26 @@ internal static class Shaders
         uniform int fogOn;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform int shadowOn;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+
+        // Share of the light blocked at this fragment: 3 x 3 samples of the light's depth map.
+        float Shadow(float ndl)
+        {
+            vec4 p = lightVP * vec4(fragPosition, 1.0);
+            vec3 q = p.xyz / p.w * 0.5 + 0.5;
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 0.0;
+            float bias = max(0.003 * (1.0 - ndl), 0.0006);
+            float blocked = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    blocked += (q.z - bias > texture(shadowMap, q.xy + vec2(x, y) * shadowTexel).r) ? 1.0 : 0.0;
+            return blocked / 9.0;
+        }
+
         void main()
         {
             vec4 base = colDiffuse * fragColor;
@@ -49,7 +69,8 @@ internal static class Shaders
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 float ndl = max(dot(n, -normalize(lightDir)), 0.0);
-                rgb = base.rgb * (ambient + lightColor * ndl);
+                float shade = (shadowOn != 0 && ndl > 0.0) ? Shadow(ndl) * shadowStrength : 0.0;
+                rgb = base.rgb * (ambient + lightColor * ndl * (1.0 - shade));
             }
             if (fogOn != 0)
             {

@@ -74,6 +74,9 @@ public sealed class MeshRenderer : Behaviour
         return m[Math.Min(submesh, m.Length - 1)];
     }
 
+    /// <summary>Whether this renderer's opaque surfaces cast shadows from the directional light.</summary>
+    public bool CastShadows { get; set; } = true;
+
     /// <summary>The mesh filter of this object (looked up once it exists).</summary>
     public MeshFilter? Filter
     {

@@ -42,6 +42,15 @@ public static class RenderSettings
     /// <summary>Colour and strength of the directional light.</summary>
     public static Color LightColor { get; set; }
 
+    /// <summary>Whether the directional light casts shadows (renderers opt out with <see cref="MeshRenderer.CastShadows"/>).</summary>
+    public static bool Shadows { get; set; }
+
+    /// <summary>How far in front of the camera shadows are drawn, metres.</summary>
+    public static float ShadowDistance { get; set; }
+
+    /// <summary>How much of the directional light a shadow takes away, 0 (none) to 1 (all but the ambient).</summary>
+    public static float ShadowStrength { get; set; }
+
     /// <summary>Grows at each <see cref="RefreshEnvironment"/>.</summary>
     public static int EnvironmentVersion { get; private set; }
 
@@ -52,7 +61,8 @@ public static class RenderSettings
         EnvironmentVersion++;
     }
 
-    /// <summary>The defaults: a blue sky gradient, no fog, soft ambient, a white light from the upper left.</summary>
+    /// <summary>The defaults: a blue sky gradient, no fog, soft ambient, a white light from the upper left
+    /// casting shadows.</summary>
     public static void Reset()
     {
         Skybox = new SkyMaterial(new Color(0.30f, 0.52f, 0.85f), new Color(0.72f, 0.84f, 0.95f), new Color(0.55f, 0.60f, 0.66f), "Default");
@@ -63,6 +73,9 @@ public static class RenderSettings
         AmbientFromSky = false;
         s_lightDirection = DefaultLightDirection;
         LightColor = new Color(0.85f, 0.82f, 0.78f);
+        Shadows = true;
+        ShadowDistance = 45f;
+        ShadowStrength = 0.8f;
         EnvironmentVersion++;
     }
 }
