@@ -86,3 +86,34 @@ public sealed class LayerTests : PhysicsTestWorld
         Assert.True(m.Collides(Hero, 0), "unrelated pairs collide");
     }
 }
+
+public sealed class LayerReenableTests : PhysicsTestWorld
+{
+    [Fact]
+    public void LayerChangeThatAllowsAPair_MakesItCollideAtOnce()
+    {
+        Physics.IgnoreLayerCollision(12, 0);
+        StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var (ball, rb) = DynamicSphere("Ball", new Vector3(0, 0.2f, 0), 0.5f, 12);
+        rb.UseGravity = false;
+        Steps(5);
+        var rec = ball.AddComponent<ContactRecorder>();
+        ball.Layer = 0;
+        rb.UseGravity = true;
+        Steps(60);
+        Assert.Equal(1, rec.Count("CollisionEnter Floor"));
+        Assert.InRange(ball.Transform.Position.Y, 0.4f, 0.52f);
+    }
+
+    [Fact]
+    public void KinematicResting_ThenDynamic_LandsOnTheFloorInsteadOfFallingThrough()
+    {
+        StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var (box, rb) = DynamicBox("Enemy", new Vector3(0, 0.49f, 0), Vector3.One);
+        rb.IsKinematic = true;
+        Steps(30);
+        rb.IsKinematic = false;
+        Steps(60);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
+    }
+}

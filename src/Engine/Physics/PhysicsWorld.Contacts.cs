@@ -393,6 +393,9 @@ internal sealed partial class PhysicsWorld
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+            // Pairs without a dynamic body never make contacts, and our own pass finds their trigger overlaps:
+            // keeping them out spares the narrow phase (kinematic enemies standing on the floor).
+            if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic) return false;
             return world.MayCollide(a.Collider, b.Collider);
         }
     }
