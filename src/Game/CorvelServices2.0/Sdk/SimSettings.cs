@@ -3,18 +3,9 @@ using System.Text.Json;
 
 namespace Game.CorvelServices.Sdk;
 
-/// <summary>Outcome the simulated remote-configuration server gives a fetch.</summary>
-public enum RemoteFetchOutcome { Success, Failure, Throttled, Pending, Cancelled }
-
-/// <summary>Where the simulated consent service places the player.</summary>
-public enum ConsentRegion { EEA, Other }
-
-/// <summary>A consent step the tester makes fail.</summary>
-public enum ConsentFault { None, Info, Form }
-
 /// <summary>
 /// The tester's controls over the simulated SDKs: read from the simulation settings file at start, then overridden
-/// by <c>--sim key=value</c> switches. Unknown keys and bad values are reported and ignored.
+/// by <c>--sim key=value</c> switches. Bad values, and unknown keys in the file, are reported and ignored.
 /// </summary>
 public sealed class SimSettings
 {

@@ -1,0 +1,4 @@
+namespace Game.CorvelServices.Sdk;
+
+/// <summary>Where the banner sits on the screen.</summary>
+public enum BannerPosition { BottomCenter, TopCenter }

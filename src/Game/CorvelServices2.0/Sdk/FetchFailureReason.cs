@@ -1,0 +1,3 @@
+namespace Game.CorvelServices.Sdk;
+
+public enum FetchFailureReason { Unknown, Error, Throttled }

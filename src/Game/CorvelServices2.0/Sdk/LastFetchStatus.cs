@@ -1,0 +1,3 @@
+namespace Game.CorvelServices.Sdk;
+
+public enum LastFetchStatus { Success, Failure, Pending }
