@@ -13,19 +13,19 @@ public class DynamicJoystick : Joystick
     {
         MoveThreshold = moveThreshold;
         base.Start();
-        backgroundVisible = false;
+        ShowBackground(false);
     }
 
     public override void OnPointerDown(Vector2 screenPosition)
     {
-        backgroundPosition = ScreenPointToAnchoredPosition(screenPosition);
-        backgroundVisible = true;
+        PlaceBackground(screenPosition);
+        ShowBackground(true);
         base.OnPointerDown(screenPosition);
     }
 
     public override void OnPointerUp(Vector2 screenPosition)
     {
-        backgroundVisible = false;
+        ShowBackground(false);
         base.OnPointerUp(screenPosition);
     }
 
@@ -34,7 +34,7 @@ public class DynamicJoystick : Joystick
         if (magnitude > moveThreshold)
         {
             var difference = normalised * (magnitude - moveThreshold) * radius;
-            backgroundPosition += new Vector2(difference.X, -difference.Y);
+            PlaceBackground(backgroundPosition + difference * PixelScale());
         }
         base.HandleInput(magnitude, normalised, radius);
     }

@@ -8,19 +8,19 @@ public class FloatingJoystick : Joystick
     protected override void Start()
     {
         base.Start();
-        backgroundVisible = false;
+        ShowBackground(false);
     }
 
     public override void OnPointerDown(Vector2 screenPosition)
     {
-        backgroundPosition = ScreenPointToAnchoredPosition(screenPosition);
-        backgroundVisible = true;
+        PlaceBackground(screenPosition);
+        ShowBackground(true);
         base.OnPointerDown(screenPosition);
     }
 
     public override void OnPointerUp(Vector2 screenPosition)
     {
-        backgroundVisible = false;
+        ShowBackground(false);
         base.OnPointerUp(screenPosition);
     }
 }

@@ -1,18 +1,20 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace Game.Joystick;
 
 /// <summary>
 /// An on-screen stick: pointer events on its touch area become a direction of length at most 1 and three drag
-/// events. Positions are screen pixels (origin top-left, y down); the direction is in play space (y up).
+/// events. Positions are screen pixels with y up (the interface's pointer space); the direction is in play space.
 /// </summary>
 /// <remarks>
-/// The stick reads the engine's pointer each frame while its object is active: a press on the touch area is a
-/// pointer down, a held pointer that moved is a drag step, a release is a pointer up. Switching the object off stops
-/// all events.
+/// Inside a canvas the stick takes its pointer events from the interface, so a popup over it takes the touches
+/// meant for the popup. A stick placed outside every canvas (logged) reads the engine's pointer itself each frame.
+/// Switching the stick's object off stops all events.
 /// </remarks>
-public class Joystick : Behaviour
+public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     /// <summary>Raised when the pointer goes down on the stick, before the first drag step.</summary>
     public event Action? OnStartDrag;
@@ -28,21 +30,22 @@ public class Joystick : Behaviour
     [SerializeField] protected AxisOptions axisOptions = AxisOptions.Both;
     [SerializeField] protected bool snapX;
     [SerializeField] protected bool snapY;
+    [SerializeField] protected RectTransform? background;
+    [SerializeField] protected RectTransform? handle;
 
-    /// <summary>The base's centre, screen pixels.</summary>
-    [SerializeField] protected Vector2 backgroundPosition;
-
-    /// <summary>The base's size, screen pixels at a scale factor of 1.</summary>
+    /// <summary>The base's size in canvas units, used when there is no base image.</summary>
     [SerializeField] protected Vector2 backgroundSize = new(240f, 240f);
 
-    /// <summary>The touch area's corners, screen pixels; an empty area means the whole screen.</summary>
-    [SerializeField] protected Vector2 touchAreaMin;
-    [SerializeField] protected Vector2 touchAreaMax;
-
-    /// <summary>Pixels per layout unit of the screen the stick lives on (the canvas's scale factor).</summary>
+    /// <summary>Pixels per canvas unit when the stick is outside every canvas.</summary>
     [SerializeField] protected float canvasScale = 1f;
 
+    protected RectTransform? baseRect;
+    protected Canvas? canvas;
+    protected Camera? cam;
     protected Vector2 input;
+
+    /// <summary>The base's centre, screen pixels (y up).</summary>
+    protected Vector2 backgroundPosition;
     protected Vector2 handlePosition;
     protected bool backgroundVisible = true;
     private bool _pressed;
@@ -58,22 +61,36 @@ public class Joystick : Behaviour
     public bool SnapX { get => snapX; set => snapX = value; }
     public bool SnapY { get => snapY; set => snapY = value; }
 
-    /// <summary>The knob's offset from the base's centre, screen pixels (y down).</summary>
+    /// <summary>The knob's offset from the base's centre, canvas units.</summary>
     public Vector2 HandlePosition => handlePosition;
 
-    /// <summary>The base's centre, screen pixels.</summary>
+    /// <summary>The base's centre, screen pixels (y up).</summary>
     public Vector2 BackgroundPosition => backgroundPosition;
 
-    /// <summary>Whether the base is drawn.</summary>
+    /// <summary>Whether the base is shown.</summary>
     public bool BackgroundVisible => backgroundVisible;
 
-    /// <summary>Whether a pointer is down on the stick.</summary>
-    public bool IsPressed => _pressed;
+    /// <summary>Screen pixels of a full-strength drag: the base's radius at the current scale.</summary>
+    public float FullDragPixels => BaseRadius().X * PixelScale();
 
     protected override void Start()
     {
         HandleRange = handleRange;
         DeadZone = deadZone;
+        baseRect = Transform as RectTransform;
+        canvas = GetComponentInParent<Canvas>();
+        if (canvas is null) Log.Error("The Joystick is not placed inside a canvas");
+        cam = canvas?.WorldCamera;
+        if (background.Exists())
+        {
+            background.Pivot = new Vector2(0.5f, 0.5f);
+            backgroundSize = background.SizeDelta;
+        }
+        if (handle.Exists())
+        {
+            handle.AnchorMin = handle.AnchorMax = handle.Pivot = new Vector2(0.5f, 0.5f);
+            handle.AnchoredPosition = Vector2.Zero;
+        }
         handlePosition = Vector2.Zero;
     }
 
@@ -83,12 +100,14 @@ public class Joystick : Behaviour
         _pressed = false;
         input = Vector2.Zero;
         handlePosition = Vector2.Zero;
+        if (handle.Exists()) handle.AnchoredPosition = Vector2.Zero;
     }
 
     protected override void Update()
     {
-        var p = Input.PointerPosition;
-        if (Input.PointerPressed && !_pressed && InTouchArea(p))
+        if (canvas is not null) return;
+        var p = Canvas.ScreenFromWindow(Input.PointerPosition);
+        if (Input.PointerPressed && !_pressed)
         {
             _pressed = true;
             _lastPointer = p;
@@ -106,9 +125,20 @@ public class Joystick : Behaviour
         }
     }
 
-    private bool InTouchArea(Vector2 p) =>
-        !(touchAreaMax.X > touchAreaMin.X && touchAreaMax.Y > touchAreaMin.Y)
-        || (p.X >= touchAreaMin.X && p.Y >= touchAreaMin.Y && p.X <= touchAreaMax.X && p.Y <= touchAreaMax.Y);
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => OnPointerDown(eventData.Position);
+
+    void IDragHandler.OnDrag(PointerEventData eventData) => OnDrag(eventData.Position);
+
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => OnPointerUp(eventData.Position);
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    protected float PixelScale()
+    {
+        float s = canvas is not null ? canvas.ScaleFactor : canvasScale;
+        return float.IsFinite(s) ? s : 0f;
+    }
+
+    private Vector2 BaseRadius() => (background.Exists() ? background.SizeDelta : backgroundSize) / 2f;
 
     /// <summary>Pointer down: raise <see cref="OnStartDrag"/>, then one drag step.</summary>
     public virtual void OnPointerDown(Vector2 screenPosition)
@@ -120,8 +150,9 @@ public class Joystick : Behaviour
     /// <summary>One drag step with the pointer at <paramref name="screenPosition"/>.</summary>
     public void OnDrag(Vector2 screenPosition)
     {
-        var radius = backgroundSize / 2f;
-        float sx = radius.X * canvasScale, sy = radius.Y * canvasScale;
+        var radius = BaseRadius();
+        float scale = PixelScale();
+        float sx = radius.X * scale, sy = radius.Y * scale;
         // A zero-sized base or scale would divide by zero; such a stick reports no input rather than NaN.
         if (!(sx > 1e-6f) || !(sy > 1e-6f))
         {
@@ -129,15 +160,15 @@ public class Joystick : Behaviour
         }
         else
         {
-            // Screen y grows downward, play y upward.
-            input = new Vector2((screenPosition.X - backgroundPosition.X) / sx, (backgroundPosition.Y - screenPosition.Y) / sy);
+            input = new Vector2((screenPosition.X - backgroundPosition.X) / sx, (screenPosition.Y - backgroundPosition.Y) / sy);
             if (!float.IsFinite(input.X) || !float.IsFinite(input.Y)) input = Vector2.Zero;
         }
         FormatInput();
         float magnitude = input.Length();
         var normalised = magnitude > 1e-5f ? input / magnitude : Vector2.Zero;
         HandleInput(magnitude, normalised, radius);
-        handlePosition = new Vector2(input.X * radius.X * handleRange, -input.Y * radius.Y * handleRange);
+        handlePosition = input * radius * handleRange;
+        if (handle.Exists()) handle.AnchoredPosition = handlePosition;
         OnDraging?.Invoke(Direction);
     }
 
@@ -160,6 +191,7 @@ public class Joystick : Behaviour
         OnEndDrag?.Invoke();
         input = Vector2.Zero;
         handlePosition = Vector2.Zero;
+        if (handle.Exists()) handle.AnchoredPosition = Vector2.Zero;
     }
 
     /// <summary>Zeroes the unused axis.</summary>
@@ -191,11 +223,32 @@ public class Joystick : Behaviour
         return value > 0f ? 1f : value < 0f ? -1f : 0f;
     }
 
-    /// <summary>The base's position for a pointer at <paramref name="screenPosition"/>, kept inside the touch area.</summary>
+    /// <summary>Moves the base's centre to <paramref name="screenPosition"/> (and its image, when there is one).</summary>
+    protected void PlaceBackground(Vector2 screenPosition)
+    {
+        if (!float.IsFinite(screenPosition.X) || !float.IsFinite(screenPosition.Y)) return;
+        backgroundPosition = screenPosition;
+        if (background.Exists() && baseRect is not null)
+        {
+            background.AnchorMin = background.AnchorMax = new Vector2(0.5f, 0.5f);
+            background.AnchoredPosition = ScreenPointToAnchoredPosition(screenPosition);
+        }
+    }
+
+    /// <summary>The base's anchored position for a screen point: its offset from the touch area's centre, canvas units.</summary>
     protected Vector2 ScreenPointToAnchoredPosition(Vector2 screenPosition)
     {
-        if (!float.IsFinite(screenPosition.X) || !float.IsFinite(screenPosition.Y)) return backgroundPosition;
-        return screenPosition;
+        if (baseRect is null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(baseRect, screenPosition, out var local))
+            return Vector2.Zero;
+        var size = baseRect.Size;
+        return local - new Vector2(0.5f, 0.5f) * size + baseRect.Pivot * size;
+    }
+
+    /// <summary>Shows or hides the base.</summary>
+    protected void ShowBackground(bool visible)
+    {
+        backgroundVisible = visible;
+        if (background.Exists()) background.GameObject.SetActive(visible);
     }
 
     /// <summary>Configures the stick (scene set-up and tests).</summary>
@@ -206,8 +259,16 @@ public class Joystick : Behaviour
         axisOptions = axes;
         backgroundSize = baseSize;
         canvasScale = scale;
+        if (background.Exists()) background.SizeDelta = baseSize;
     }
 
-    /// <summary>Places the base's centre, screen pixels.</summary>
-    public void SetBackgroundPosition(Vector2 screenPosition) => backgroundPosition = screenPosition;
+    /// <summary>Sets the base and knob images (scene set-up).</summary>
+    public void SetImages(RectTransform? backgroundImage, RectTransform? handleImage)
+    {
+        background = backgroundImage;
+        handle = handleImage;
+    }
+
+    /// <summary>Places the base's centre, screen pixels (y up).</summary>
+    public void SetBackgroundPosition(Vector2 screenPosition) => PlaceBackground(screenPosition);
 }

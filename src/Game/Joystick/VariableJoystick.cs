@@ -18,12 +18,12 @@ public class VariableJoystick : Joystick
         joystickType = type;
         if (type == JoystickType.Fixed)
         {
-            backgroundPosition = fixedPosition;
-            backgroundVisible = true;
+            PlaceBackground(fixedPosition);
+            ShowBackground(true);
         }
         else
         {
-            backgroundVisible = false;
+            ShowBackground(false);
         }
     }
 
@@ -38,15 +38,15 @@ public class VariableJoystick : Joystick
     {
         if (joystickType != JoystickType.Fixed)
         {
-            backgroundPosition = ScreenPointToAnchoredPosition(screenPosition);
-            backgroundVisible = true;
+            PlaceBackground(screenPosition);
+            ShowBackground(true);
         }
         base.OnPointerDown(screenPosition);
     }
 
     public override void OnPointerUp(Vector2 screenPosition)
     {
-        if (joystickType != JoystickType.Fixed) backgroundVisible = false;
+        if (joystickType != JoystickType.Fixed) ShowBackground(false);
         base.OnPointerUp(screenPosition);
     }
 
@@ -55,7 +55,7 @@ public class VariableJoystick : Joystick
         if (joystickType == JoystickType.Dynamic && magnitude > moveThreshold)
         {
             var difference = normalised * (magnitude - moveThreshold) * radius;
-            backgroundPosition += new Vector2(difference.X, -difference.Y);
+            PlaceBackground(backgroundPosition + difference * PixelScale());
         }
         base.HandleInput(magnitude, normalised, radius);
     }

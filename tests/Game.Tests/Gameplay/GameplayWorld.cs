@@ -14,8 +14,8 @@ using UserData = Game.Scripts.UserData;
 /// </summary>
 public abstract class GameplayWorld : GameWorld
 {
-    /// <summary>Screen pixels of a full-strength drag (half the joystick's base).</summary>
-    protected const float FullDrag = GameplayScene.JoystickSize / 2f;
+    /// <summary>Screen pixels of a full-strength drag (half the joystick's base at the canvas scale).</summary>
+    protected static float FullDrag => InputHanlder.Instance.joystick!.FullDragPixels;
 
     protected static readonly Vector2 ScreenCentre = new(270f, 480f);
 

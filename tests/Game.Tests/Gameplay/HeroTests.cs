@@ -33,13 +33,18 @@ public class HeroTests : GameplayWorld
         Host.RunSeconds(0.3f);
         Assert.Equal(CharacterState.Idling, hero.State);
 
-        Press();
-        Assert.Equal(CharacterState.Teleporting, hero.State);
         var before = hero.RootBoneBody!.Position;
         long step = Physics.StepCount;
-        Assert.True(Host.RunUntil(() => Physics.StepCount > step, 30));
+        Press();
+        // The drag starts before the frame's physics steps: if none ran yet, the hero is still on its way.
+        if (Physics.StepCount == step)
+        {
+            Assert.Equal(CharacterState.Teleporting, hero.State);
+            Assert.Equal(before, hero.RootBoneBody.Position);
+            Assert.True(Host.RunUntil(() => Physics.StepCount > step, 30));
+        }
         Assert.Equal(CharacterState.Aiming, hero.State);
-        Assert.NotEqual(before, hero.RootBoneBody.Position);
+        Assert.True(Vector3.Distance(before, hero.RootBoneBody.Position) > 1f, "the bodies moved to the weapon at the step");
         for (int i = 0; i < 40; i++) DragTo(new Vector2(1f, 0f));
         var w = weapon.Center.Position;
         var h = hero.Center.Position;

@@ -4,7 +4,7 @@ using Game.Joystick;
 
 namespace Game.Tests.Gameplay;
 
-/// <summary>The floating joystick turns pointer positions into directions of length at most 1.</summary>
+/// <summary>The floating joystick turns pointer positions (screen pixels, y up) into directions of length at most 1.</summary>
 public class JoystickTests : GameWorld
 {
     private readonly List<string> _events = new();
@@ -31,8 +31,8 @@ public class JoystickTests : GameWorld
     public static TheoryData<float, float, float, float> Drags => new()
     {
         { 50f, 0f, 0.5f, 0f },      // half the radius to the right
-        { 0f, -100f, 0f, 1f },      // screen up is play up
-        { 300f, 400f, 0.6f, -0.8f }, // beyond the base: capped at length 1
+        { 0f, 100f, 0f, 1f },       // screen y is up, as in play
+        { 300f, -400f, 0.6f, -0.8f }, // beyond the base: capped at length 1
         { 5f, 5f, 0f, 0f },         // inside the dead zone
     };
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Joystick;
 
 namespace Game.Scripts.Gameplay;
@@ -35,13 +36,36 @@ public static class GameplayScene
     /// <summary>Margins between the map's bounds and the camera's view, world units.</summary>
     public const float CameraPadding = 0.5f;
 
-    /// <summary>Size of the joystick's base, pixels; a drag of half this is a full-strength throw.</summary>
-    public const float JoystickSize = 260f;
+    /// <summary>Size of the joystick's base, canvas units (1080 × 1920 design); a drag of half this is a full-strength throw.</summary>
+    public const float JoystickSize = 320f;
+
+    /// <summary>Drawing order of the joystick's canvas: under every other canvas, so popups take their own touches.</summary>
+    public const int JoystickCanvasOrder = -100;
 
     /// <summary>Drags shorter than this fraction of the base's radius are no throw.</summary>
     public const float JoystickDeadZone = 0.05f;
 
     public static void Build(Scene scene) => Build();
+
+    /// <summary>A full-screen touch area on its own canvas, with a base and a knob that show while a finger is down.</summary>
+    private static FloatingJoystick BuildJoystick()
+    {
+        var canvas = UiBuilder.CreateCanvas("JoystickCanvas", JoystickCanvasOrder);
+        var area = UiBuilder.CreateImage(canvas.RectTransform, "Joystick", new Color(0f, 0f, 0f, 0f));
+        area.RectTransform.Stretch();
+        area.GameObject.SetActive(false);
+        var baseImage = UiBuilder.CreateImage(area.RectTransform, "Background", new Color(1f, 1f, 1f, 0.18f));
+        baseImage.RaycastTarget = false;
+        baseImage.RectTransform.SizeDelta = new Vector2(JoystickSize, JoystickSize);
+        var knob = UiBuilder.CreateImage(baseImage.RectTransform, "Handle", new Color(1f, 1f, 1f, 0.45f));
+        knob.RaycastTarget = false;
+        knob.RectTransform.SizeDelta = new Vector2(JoystickSize * 0.4f, JoystickSize * 0.4f);
+        var stick = area.GameObject.AddComponent<FloatingJoystick>();
+        stick.SetImages(baseImage.RectTransform, knob.RectTransform);
+        stick.Configure(1f, JoystickDeadZone, AxisOptions.Both, new Vector2(JoystickSize, JoystickSize));
+        area.GameObject.SetActive(true);
+        return stick;
+    }
 
     /// <summary>Creates the scene objects; returns the level run.</summary>
     public static GamePlayController Build()
@@ -51,11 +75,9 @@ public static class GameplayScene
         var vfx = new GameObject("DynamicVfxController");
         vfx.AddComponent<DynamicVfxController>().UseDefaultEffects();
 
+        var stick = BuildJoystick();
         var inputGo = new GameObject("InputHanlder");
         inputGo.SetActive(false);
-        var stickGo = inputGo.CreateChild("Joystick");
-        var stick = stickGo.AddComponent<FloatingJoystick>();
-        stick.Configure(1f, JoystickDeadZone, AxisOptions.Both, new Vector2(JoystickSize, JoystickSize));
         var input = inputGo.AddComponent<InputHanlder>();
         input.joystick = stick;
         inputGo.SetActive(true);
