@@ -44,7 +44,11 @@ public static class PublisherScene
         var bridge = go.AddComponent<CorvelBridge>();
         bridge.analytics = analytics;
         bridge.gdpr = gdpr;
-        if (overlays) go.AddComponent<SimOverlays>();
+        if (overlays)
+        {
+            go.AddComponent<SimOverlays>();
+            go.AddComponent<SimTesterPanel>();
+        }
         return bridge;
     }
 }

@@ -109,3 +109,34 @@ public class SimOverlaysTests : PublisherWorld
         Assert.True(Overlays.ConfirmVisible);
     }
 }
+
+public class SimTesterPanelTests : PublisherWorld
+{
+    private static void Press(HeadlessHost host, Key key)
+    {
+        Input.SetKey(key, true);
+        host.Frame();
+        Input.SetKey(key, false);
+        host.Frame();
+    }
+
+    [Fact]
+    public void F10_OpensThePanel_AndItsKeysSwitchTheSimulation()
+    {
+        Start();
+        var panel = Bridge.GetComponent<SimTesterPanel>()!;
+        Press(Host, Key.N);
+        Assert.Empty(Services.Sim.NoFill);
+        Press(Host, Key.F10);
+        Assert.True(panel.IsOpen);
+        Press(Host, Key.N);
+        Press(Host, Key.O);
+        Assert.Equal(Enum.GetValues<AdFormat>().Length, Services.Sim.NoFill.Count);
+        Assert.True(Services.Sim.Offline);
+        Run(0.6f);
+        Assert.Contains("[N] no fill ON", panel.Text);
+        Assert.Contains("app_open", panel.Text);
+        Press(Host, Key.F10);
+        Assert.False(panel.IsOpen);
+    }
+}
