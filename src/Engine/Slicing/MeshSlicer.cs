@@ -14,7 +14,7 @@ namespace Engine.Slicing;
 /// <see cref="Separation"/> away from the plane, with its own <see cref="CuttableMesh"/>.</para>
 /// <para>With <see cref="AddPhysics"/>, a piece of a ragdoll (see <see cref="RagdollBuilder"/>) keeps one body per
 /// part, joined as in the ragdoll wherever both ends of a joint stayed on that side, so the halves fall as ragdolls;
-/// any other piece becomes one body with a convex collider per part. Pieces take the velocity of the bodies they came
+/// any other piece becomes one body with a collider per part (a box, or a hull with <see cref="ConvexColliders"/>). Pieces take the velocity of the bodies they came
 /// from.</para>
 /// <para>The cut runs within <see cref="Cut"/>: the on-cut call comes first (success and the cut's description), then,
 /// on success, the on-created call with the pieces.</para>
@@ -29,6 +29,9 @@ public sealed class MeshSlicer : Behaviour
 
     /// <summary>Give the pieces bodies, colliders and joints.</summary>
     public bool AddPhysics { get; set; } = true;
+
+    /// <summary>Fit cut parts with convex hulls instead of boxes: closer contact, but a hull takes milliseconds to set up.</summary>
+    public bool ConvexColliders { get; set; }
 
     /// <summary>Kilograms per cubic unit for pieces that do not come from a ragdoll.</summary>
     public float Density { get; set; } = 500f;
@@ -175,7 +178,7 @@ public sealed class MeshSlicer : Behaviour
             {
                 var go = p.Made!;
                 var mesh = go.GetComponent<MeshFilter>()!.SharedMesh!;
-                colliders.Add(Hull(go, mesh));
+                colliders.Add(ConvexColliders ? Hull(go, mesh) : Box(go, mesh));
                 volume += MathF.Abs((p.Geometry ?? mesh.ToGeometry()).Volume() * Scale3(go.Transform.LossyScale));
                 velocity = p.Source.GetComponentInParent<Rigidbody>()?.Velocity ?? velocity;
             }
@@ -197,15 +200,8 @@ public sealed class MeshSlicer : Behaviour
             {
                 float whole = MathF.Abs(p.Source.Filter!.SharedMesh!.ToGeometry().Volume());
                 fraction = whole > 1e-9f ? Math.Clamp(MathF.Abs(g.Volume()) / whole, 0.05f, 1f) : 0.5f;
-                colliders.Add(Hull(go, mesh));
             }
-            else
-            {
-                var box = go.AddComponent<BoxCollider>();
-                box.Center = mesh.Bounds.Center;
-                box.Size = Vector3.Max(mesh.Bounds.Size, new Vector3(0.01f));
-                colliders.Add(box);
-            }
+            colliders.Add(p.Geometry is not null && ConvexColliders ? Hull(go, mesh) : Box(go, mesh));
             float sourceMass = sourcePart?.Body?.Mass ?? MathF.Max(0.05f, MathF.Abs(mesh.ToGeometry().Volume()) * Density);
             body.Mass = MathF.Max(0.05f, sourceMass * fraction);
             body.Interpolation = RigidbodyInterpolation.Interpolate;
@@ -238,6 +234,16 @@ public sealed class MeshSlicer : Behaviour
         for (int i = 0; i < colliders.Count; i++)
             for (int k = i + 1; k < colliders.Count; k++)
                 Physics.Physics.IgnoreCollision(colliders[i], colliders[k]);
+    }
+
+    // A box around a part is close enough for falling debris and far cheaper to set up than a hull, so a cut does
+    // not stall the frame it happens in.
+    private static BoxCollider Box(GameObject go, Mesh mesh)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = mesh.Bounds.Center;
+        box.Size = Vector3.Max(mesh.Bounds.Size, new Vector3(0.01f));
+        return box;
     }
 
     private static MeshCollider Hull(GameObject go, Mesh mesh)

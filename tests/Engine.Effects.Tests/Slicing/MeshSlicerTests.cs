@@ -55,7 +55,7 @@ public class MeshSlicerTests : EffectsWorld
             Assert.NotNull(piece.GetComponent<CuttableMesh>());
             Assert.NotNull(piece.GetComponent<Rigidbody>());
             var part = piece.Transform.GetChild(0);
-            Assert.NotNull(part.GetComponent<MeshCollider>());
+            Assert.NotNull(part.GetComponent<Collider>());
             var renderer = part.GetComponent<MeshRenderer>()!;
             Assert.Equal([Stone, Inside], renderer.SharedMaterials);
             volume += renderer.Filter!.SharedMesh!.ToGeometry().Volume();
@@ -92,6 +92,20 @@ public class MeshSlicerTests : EffectsWorld
         Slicer(keep: false).Cut(crate, Vector3.Zero, Vector3.UnitX);
         Host.Frame();
         Assert.False(crate.GameObject.IsAlive);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CutParts_GetBoxesOrHulls(bool convex)
+    {
+        var slicer = Slicer();
+        slicer.ConvexColliders = convex;
+        CutPieces? made = null;
+        slicer.Cut(Crate(Vector3.Zero), Vector3.Zero, Vector3.UnitY, null, (_, p) => made = p);
+        var part = made!.Objects[0].Transform.GetChild(0);
+        Assert.Equal(convex, part.GetComponent<MeshCollider>() is not null);
+        Assert.Equal(!convex, part.GetComponent<BoxCollider>() is not null);
     }
 
     [Fact]
