@@ -10,7 +10,7 @@ namespace Engine.Raylib.Rendering;
 public static class TextRenderer
 {
     /// <summary>The pixel size the font atlas is rendered at; text scales from it.</summary>
-    public const int AtlasSize = 64;
+    public const int AtlasSize = 96;
 
     private static RL.Font s_font;
     private static bool s_loaded;
@@ -40,7 +40,9 @@ public static class TextRenderer
             var font = RL.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
             if (RL.Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
-                RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Bilinear);
+                // Mipmaps keep small text smooth when it is drawn far below the atlas size.
+                RL.Raylib.GenTextureMipmaps(ref font.Texture);
+                RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
                 s_font = font;
                 s_ownFont = true;
                 FontPath = path;
