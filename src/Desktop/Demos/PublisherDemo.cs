@@ -53,6 +53,8 @@ public sealed class PublisherDemo : IDemo
         Button(canvas, "Privacy options (consent form)", ref y, () => bridge.OnCornfirmAds());
         Button(canvas, "12 s in the background, then back", ref y, driver.BackgroundAndReturn);
         Button(canvas, "Start-up app-open advertisement", ref y, driver.StartUpAppOpen);
+        var tester = bridge.GetComponent<SimTesterPanel>();
+        Button(canvas, "Tester panel (F10)", ref y, () => tester?.SetOpen(!tester.IsOpen));
     }
 
     private static void Button(Canvas canvas, string caption, ref float y, Action onClick)

@@ -36,7 +36,7 @@ public sealed class SimTesterPanel : Behaviour
         _services = PublisherServices.Current;
         _canvas = UiBuilder.CreateCanvas("Simulation tester panel", SortingOrder);
         SceneManager.DontDestroyOnLoad(_canvas.GameObject);
-        var panel = UiBuilder.CreateImage(_canvas.Transform, "Panel", new Color(0, 0, 0, 0.75f));
+        var panel = UiBuilder.CreateImage(_canvas.Transform, "Panel", new Color(0.02f, 0.03f, 0.05f, 0.93f));
         var rt = panel.RectTransform;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0, 1);
         rt.SizeDelta = new Vector2(1040, 900);
@@ -50,6 +50,14 @@ public sealed class SimTesterPanel : Behaviour
         _canvas.GameObject.SetActive(false);
     }
 
+    /// <summary>Opens or closes the panel (F10 toggles it).</summary>
+    public void SetOpen(bool open)
+    {
+        if (!_canvas.Exists()) return;
+        _canvas.GameObject.SetActive(open);
+        _nextRefresh = 0;
+    }
+
     protected override void OnDestroy()
     {
         if (_canvas.Exists()) Destroy(_canvas.GameObject);
@@ -58,11 +66,7 @@ public sealed class SimTesterPanel : Behaviour
     protected override void Update()
     {
         if (_services is null || _canvas is null) return;
-        if (Input.GetKeyDown(Key.F10))
-        {
-            _canvas.GameObject.SetActive(!_canvas.GameObject.ActiveSelf);
-            _nextRefresh = 0;
-        }
+        if (Input.GetKeyDown(Key.F10)) SetOpen(!IsOpen);
         if (!_canvas.GameObject.ActiveSelf) return;
         var sim = _services.Sim;
         if (Input.GetKeyDown(Key.N)) Toggle(sim.NoFill, "no fill");
@@ -107,7 +111,7 @@ public sealed class SimTesterPanel : Behaviour
         {
             _text.Append(ci, $"interstitial {network.DescribeUnit(AdFormat.Interstitial, manager.InterstitialUnit)} (failures {manager.retryAttemptInter})\n");
             _text.Append(ci, $"rewarded {network.DescribeUnit(AdFormat.Rewarded, manager.RewardedUnit)} (failures {manager.retryAttemptReward})\n");
-            _text.Append(ci, $"app-open {network.DescribeUnit(AdFormat.AppOpen, manager.AppOpenUnit)}, shown at start-up {manager.isAppOpenAdsShowOnStartUp}\n");
+            _text.Append(ci, $"app-open {network.DescribeUnit(AdFormat.AppOpen, manager.AppOpenUnit)}, shown at start-up {(manager.isAppOpenAdsShowOnStartUp ? "yes" : "no")}\n");
             _text.Append(ci, $"banner {(manager.isBannerLoaded ? "loaded" : "not loaded")} (failures {manager.retryAttemptBanner}){(network.BannerState is { IsDrawn: true } ? ", showing" : "")}\n");
         }
         var pacing = ApplovinBridge.instance;
@@ -116,7 +120,7 @@ public sealed class SimTesterPanel : Behaviour
             float wait = MathF.Max(0, ApplovinBridge.TimeShowAds - (Time.Elapsed - pacing.lastTimeShowAd));
             _text.Append(ci, $"switches {CorvelBridge.CanShowAd}/{ApplovinBridge.CanShowAd}, interval {ApplovinBridge.TimeShowAds:0} s, next interstitial in {wait:0} s\n");
         }
-        _text.Append(ci, $"app-open after {CorvelBridge.TimeShowAOA:0} s away, coin bonus {CorvelBridge.GetCoinRate}, remote {services.RemoteConfig.Info.LastFetchStatus}\n");
+        _text.Append(ci, $"app-open after {CorvelBridge.TimeShowAOA:0} s away, coin bonus {(CorvelBridge.GetCoinRate ? "on" : "off")}, remote {services.RemoteConfig.Info.LastFetchStatus}\n");
         string consent = services.Consent.Consented is { } c ? (c ? "given" : "refused") : "not answered";
         _text.Append(ci, $"consent {consent}, region {sim.ConsentRegion}, privacy options {services.Consent.PrivacyOptionsRequirementStatus}\n");
         _text.Append("last events:\n");
