@@ -11,8 +11,8 @@ namespace Engine.Ragdoll;
 /// <para><see cref="BuildAuto"/> makes every active node below this object that draws a mesh into a part: a
 /// <see cref="Rigidbody"/>, a <see cref="BoxCollider"/> around its mesh and, unless it is the topmost part, a
 /// <see cref="CharacterJoint"/> at its origin to the nearest part above it. Humanoid parts get joint limits and masses
-/// of their kind. Parts of one ragdoll never collide with each other. A node switched off during the build (a held
-/// weapon, say) is left out.</para>
+/// of their kind; a node that already has a body or a collider keeps its own. Parts of one ragdoll never collide with
+/// each other. A node switched off during the build (a held weapon, say) is left out.</para>
 /// <para>Bodies start kinematic (<see cref="StartKinematic"/>), so the animation moves them; make them dynamic with
 /// <see cref="SetKinematic"/> to let the model fall.</para>
 /// </remarks>
@@ -63,18 +63,30 @@ public sealed class RagdollBuilder : Component
             HumanoidBone? bone = rig is not null && rig.TryGetBone(node, out var b) ? b : null;
             var parent = NearestPart(node, byNode);
 
-            var body = node.GameObject.AddComponent<Rigidbody>();
+            // A node that brings its own body or collider (a held weapon, say) keeps them; the builder only adds what is missing.
+            var body = node.GetComponent<Rigidbody>();
+            bool ownsBody = body is null;
             var bounds = mesh.Bounds;
-            var scale = node.LossyScale;
-            float volume = MathF.Abs(bounds.Size.X * scale.X * bounds.Size.Y * scale.Y * bounds.Size.Z * scale.Z);
-            body.Mass = bone is { } hb ? HumanoidMass(hb) : MathF.Max(0.1f, volume * Density);
-            body.IsKinematic = StartKinematic;
-            body.Interpolation = RigidbodyInterpolation.Interpolate;
-            body.AngularDrag = 0.5f;
+            if (body is null)
+            {
+                body = node.GameObject.AddComponent<Rigidbody>();
+                var scale = node.LossyScale;
+                float volume = MathF.Abs(bounds.Size.X * scale.X * bounds.Size.Y * scale.Y * bounds.Size.Z * scale.Z);
+                body.Mass = bone is { } hb ? HumanoidMass(hb) : MathF.Max(0.1f, volume * Density);
+                body.IsKinematic = StartKinematic;
+                body.Interpolation = RigidbodyInterpolation.Interpolate;
+                body.AngularDrag = 0.5f;
+            }
 
-            var box = node.GameObject.AddComponent<BoxCollider>();
-            box.Center = bounds.Center;
-            box.Size = Vector3.Max(bounds.Size, new Vector3(0.01f));
+            Collider? collider = node.GetComponent<Collider>();
+            bool ownsCollider = collider is null;
+            if (collider is null)
+            {
+                var box = node.GameObject.AddComponent<BoxCollider>();
+                box.Center = bounds.Center;
+                box.Size = Vector3.Max(bounds.Size, new Vector3(0.01f));
+                collider = box;
+            }
 
             CharacterJoint? joint = null;
             if (parent is not null)
@@ -92,7 +104,7 @@ public sealed class RagdollBuilder : Component
             }
 
             var part = node.GameObject.AddComponent<RagdollPart>();
-            part.Set(this, body, box, joint, parent);
+            part.Set(this, body, ownsBody, collider, ownsCollider, joint, parent);
             byNode[node] = part;
             _parts.Add(part);
         }
@@ -103,7 +115,8 @@ public sealed class RagdollBuilder : Component
         _map = null;
     }
 
-    /// <summary>Takes a part out of the ragdoll: its joint, collider and body go; parts that hung from it are joined to its parent instead.</summary>
+    /// <summary>Takes a part out of the ragdoll: its joint goes, and so do the body and collider the builder added (ones the
+    /// node brought stay); parts that hung from it are joined to its parent instead.</summary>
     /// <returns>False when <paramref name="node"/> is not a part.</returns>
     public bool RemovePart(Transform node)
     {
@@ -133,10 +146,7 @@ public sealed class RagdollBuilder : Component
                 child.Reattach(null, null);
             }
         }
-        if (part.Joint.Exists()) EngineObject.DestroyImmediate(part.Joint);
-        if (part.Collider.Exists()) EngineObject.DestroyImmediate(part.Collider);
-        if (part.Body.Exists()) EngineObject.DestroyImmediate(part.Body);
-        if (part.Exists()) EngineObject.DestroyImmediate(part);
+        Strip(part);
         return true;
     }
 
@@ -156,13 +166,18 @@ public sealed class RagdollBuilder : Component
         {
             var p = _parts[i];
             _parts.RemoveAt(i);
-            if (!p.Exists()) continue;
-            if (p.Joint.Exists()) EngineObject.DestroyImmediate(p.Joint);
-            if (p.Collider.Exists()) EngineObject.DestroyImmediate(p.Collider);
-            if (p.Body.Exists()) EngineObject.DestroyImmediate(p.Body);
-            EngineObject.DestroyImmediate(p);
+            Strip(p);
         }
         _map = null;
+    }
+
+    private static void Strip(RagdollPart part)
+    {
+        if (!part.Exists()) return;
+        if (part.Joint.Exists()) EngineObject.DestroyImmediate(part.Joint);
+        if (part.OwnsCollider && part.Collider.Exists()) EngineObject.DestroyImmediate(part.Collider);
+        if (part.OwnsBody && part.Body.Exists()) EngineObject.DestroyImmediate(part.Body);
+        EngineObject.DestroyImmediate(part);
     }
 
     // Depth-first, parents before children, active nodes only.

@@ -11,6 +11,8 @@ public sealed class RagdollPart : Component
     [SerializeField] private Collider? _collider;
     [SerializeField] private CharacterJoint? _joint;
     [SerializeField] private RagdollPart? _parent;
+    [SerializeField] private bool _ownsBody;
+    [SerializeField] private bool _ownsCollider;
 
     /// <summary>The builder whose map holds this part.</summary>
     public RagdollBuilder? Builder => _builder;
@@ -27,8 +29,16 @@ public sealed class RagdollPart : Component
     /// <summary>The part this one hangs from, or null.</summary>
     public RagdollPart? Parent => _parent;
 
-    internal void Set(RagdollBuilder builder, Rigidbody body, Collider collider, CharacterJoint? joint, RagdollPart? parent)
+    /// <summary>True when the builder added the body (rather than finding one on the node).</summary>
+    public bool OwnsBody => _ownsBody;
+
+    /// <summary>True when the builder added the collider (rather than finding one on the node).</summary>
+    public bool OwnsCollider => _ownsCollider;
+
+    internal void Set(RagdollBuilder builder, Rigidbody body, bool ownsBody, Collider collider, bool ownsCollider, CharacterJoint? joint, RagdollPart? parent)
     {
+        _ownsBody = ownsBody;
+        _ownsCollider = ownsCollider;
         _builder = builder;
         _body = body;
         _collider = collider;

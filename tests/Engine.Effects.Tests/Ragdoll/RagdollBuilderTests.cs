@@ -51,6 +51,29 @@ public class RagdollBuilderTests : EffectsWorld
     }
 
     [Fact]
+    public void NodeWithItsOwnBody_KeepsItWhenRemovedFromTheMap()
+    {
+        var rig = HumanoidRig.Build();
+        var weapon = new GameObject("Sword");
+        weapon.Transform.SetParent(rig.Bone(HumanoidBone.HandR), false);
+        weapon.AddComponent<Engine.Rendering.MeshFilter>().SharedMesh = Engine.Rendering.MeshBuilder.Box(new Vector3(0.05f, 0.8f, 0.05f));
+        weapon.AddComponent<Engine.Rendering.MeshRenderer>();
+        var ownBody = weapon.AddComponent<Rigidbody>();
+        var ownCollider = weapon.AddComponent<BoxCollider>();
+        var builder = rig.GameObject.AddComponent<RagdollBuilder>();
+        builder.BuildAuto();
+
+        var part = builder.PartOf(weapon.Transform)!;
+        Assert.Same(ownBody, part.Body);
+        Assert.Single(weapon.GetComponents<Rigidbody>());
+
+        Assert.True(builder.RemovePart(weapon.Transform));
+        Assert.Equal(13, builder.Parts.Count);
+        Assert.True(ownBody.IsAlive && ownCollider.IsAlive, "the weapon keeps the body and collider it came with");
+        Assert.Null(weapon.GetComponent<CharacterJoint>());
+    }
+
+    [Fact]
     public void Dynamic_RagdollFalls_AndJointsHold()
     {
         var (rig, builder) = Humanoid();
