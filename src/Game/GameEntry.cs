@@ -11,5 +11,6 @@ public static class GameEntry
         CorvelServices.PublisherScene.AddToGameScenes();
         Scripts.GameScenes.Register();
         Scripts.Gameplay.GameplayContent.AddToGameScenes();
+        Scripts.UI.GameplayUiScene.AddToGameScenes();
     }
 }

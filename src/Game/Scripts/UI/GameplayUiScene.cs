@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Game.Scripts.Gameplay;
+using static Game.Scripts.UI.UiKit;
+
+namespace Game.Scripts.UI;
+
+/// <summary>
+/// The gameplay scene's interface: one canvas holding the home screen and the in-level display, the popup holder
+/// above them and an input blocker; the popup manager, the screen switch and the scene's online-reward popup.
+/// </summary>
+public static class GameplayUiScene
+{
+    /// <summary>Adds the interface to the gameplay scene and registers the popup templates (safe to call again).</summary>
+    public static void AddToGameScenes()
+    {
+        PopupTemplates.Register();
+        if (!GameScenes.GameplaySceneParts.Contains(BuildPart)) GameScenes.GameplaySceneParts.Add(BuildPart);
+    }
+
+    private static void BuildPart(Scene scene) => Build();
+
+    /// <summary>Builds the interface in the active scene and returns its popup manager.</summary>
+    public static UIManager Build()
+    {
+        PopupTemplates.Register();
+        var canvas = UiBuilder.CreateCanvas("UI Canvas", sortingOrder: 10);
+        var root = canvas.RectTransform;
+        // Everything is wired while the canvas is off, so each screen and popup wakes with its references set.
+        canvas.GameObject.SetActive(false);
+
+        var screens = Fill(root, "Screens");
+        var home = HomeScreenBuilder.Build(screens);
+        var hud = HudBuilder.Build(screens);
+
+        var holder = Fill(root, "Popups");
+        var blocker = FillImage(root, "BlockInput", null, Color.Clear);
+        blocker.RaycastTarget = true;
+        blocker.GameObject.SetActive(false);
+
+        // The manager sits inactive until wired, so its first frame sees the scene's own online-reward popup.
+        var managerObject = root.GameObject.CreateChild("UIManager", new RectTransform());
+        ((RectTransform)managerObject.Transform).Stretch();
+        var manager = managerObject.AddComponent<UIManager>();
+        manager.canvas = canvas;
+        manager.popupHolder = holder;
+        manager.blockInput = (RectTransform)blocker.Transform;
+        if (Resources.Load(UIManager.PopupFolder + nameof(PopupOnlineReward)) is { } online)
+        {
+            var copy = EngineObject.Instantiate(online, holder);
+            manager._popupOnlineReward = copy.GetComponent<PopupOnlineReward>();
+        }
+
+        var controllerObject = root.GameObject.CreateChild("GameplayUIController");
+        var controller = controllerObject.AddComponent<GameplayUIController>();
+        controller.SetScreens(home, hud);
+        controller.PreStart();
+
+        // The arrow lives beside the screens, so it is awake (and listening to drags) whichever screen shows.
+        var arrow = Image(screens, "Arrow", UiSprites.Arrow, Look.Color("arrow"), Center, Vector2.Zero, new Vector2(64, 100), Bottom);
+        arrow.Type = ImageType.Sliced;
+        arrow.GameObject.AddComponent<ArrowUI>();
+
+        canvas.GameObject.SetActive(true);
+        GamePlayController.Hud = new GameplayHud(manager, hud);
+        return manager;
+    }
+}
