@@ -1,0 +1,162 @@
+using Engine.Core;
+using Game.CorvelServices.Sdk;
+using Game.Scripts;
+using Game.Scripts.UI;
+
+namespace Game.Tests.UI;
+
+public sealed class LevelFlowTests : ScreensWorld
+{
+    private void Play()
+    {
+        Tap(Find<Engine.UI.Button>(Home, "Play"));
+        Host.Frame();
+    }
+
+    private PopupWin WinLevel()
+    {
+        Run.GameOver(true);
+        Host.RunSeconds(1.9f);
+        Assert.Null(Top<PopupWin>());
+        RunUntil(() => Top<PopupWin>() is not null, "the win popup opens 2 s after the win", 1f);
+        Host.RunSeconds(0.4f);
+        return Top<PopupWin>()!;
+    }
+
+    [Fact]
+    public void Play_ShowsTheDisplayWithTheLevelsTitleEnemiesAndKeys()
+    {
+        Data.Data.KeyAmount = 2;
+        StartScene();
+        Assert.True(Home.GameObject.ActiveSelf);
+        Assert.False(Display.GameObject.ActiveSelf);
+
+        Play();
+        Assert.False(Home.GameObject.ActiveSelf);
+        Assert.True(Display.GameObject.ActiveSelf);
+        Assert.Equal("Level 1", Display._level!.Text);
+        Assert.True(Run.TotalEnemy > 0);
+        Assert.Equal(Run.TotalEnemy, Display._enemyBox!._faces.Count(f => f!.GameObject.ActiveSelf));
+        Assert.Equal(2, Display._keyBox!._keys.Count(k => k!.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void WinThenNext_PaysTheLevelsCoinsOnce_AndTheNextLevelLoadsBehindTheHomeScreen()
+    {
+        StartScene();
+        Play();
+        int start = Data.Data.SoftCurrency;
+        var win = WinLevel();
+        Assert.Equal("level 1 complete", win._level!.Text);
+
+        Tap(Find<Engine.UI.Button>(win, "Next"));
+        Tap(Find<Engine.UI.Button>(win, "Next"));
+        RunUntil(() => Data.Data.SoftCurrency == start + 50, "the ten coins landed");
+
+        RunUntil(() => Home.GameObject.ActiveSelf, "home screen back", 3f);
+        Assert.False(Display.GameObject.ActiveSelf);
+        Assert.Equal(2, Run.CurrentConfig!.level);
+        Assert.True(Loading.IsShowing, "the loading overlay covers the reload");
+        Host.RunSeconds(1f);
+        Assert.False(win.GameObject.ActiveSelf);
+        Assert.Contains(OpenPopups(), p => p is PopupOnlineReward);
+        Host.RunSeconds(1f);
+        Assert.Equal(start + 50, Data.Data.SoftCurrency);
+    }
+
+    [Fact]
+    public void MultipliedReward_AfterTheAdvertisement_PaysNineTimes()
+    {
+        StartPublisher();
+        StartScene();
+        Play();
+        int start = Data.Data.SoftCurrency;
+        var win = WinLevel();
+        Tap(Find<Engine.UI.Button>(win, "Mul"));
+        RunUntil(() => win.ActionTaken, "the advertisement played", 15f);
+        RunUntil(() => Data.Data.SoftCurrency == start + 450, "400 at once and the gift of 50", 3f);
+        Tap(Find<Engine.UI.Button>(win, "Next"));
+        Host.RunSeconds(2f);
+        Assert.Equal(start + 450, Data.Data.SoftCurrency);
+    }
+
+    [Fact]
+    public void MultipliedReward_AdvertisementFails_NothingChanges()
+    {
+        StartPublisher(sim => sim.DisplayFailure.Add(AdFormat.Rewarded));
+        StartScene();
+        Play();
+        int start = Data.Data.SoftCurrency;
+        var win = WinLevel();
+        Tap(Find<Engine.UI.Button>(win, "Mul"));
+        Host.RunSeconds(8f);
+        Assert.Equal(start, Data.Data.SoftCurrency);
+        Assert.False(win.ActionTaken);
+        Assert.True(win.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void MultipliedReward_Offline_OpensTheNoInternetPopup()
+    {
+        StartScene();
+        Play();
+        var win = WinLevel();
+        Online = false;
+        Tap(Find<Engine.UI.Button>(win, "Mul"));
+        Assert.IsType<PopupNoInternet>(Top<BasePopup>());
+    }
+
+    [Fact]
+    public void Lose_ReplayAppearsLate_AndReloadsTheSameLevel()
+    {
+        StartScene(3);
+        Play();
+        Run.GameOver(false);
+        RunUntil(() => Top<PopupLose>() is not null, "the lose popup opens", 3f);
+        var lose = Top<PopupLose>()!;
+        Assert.Equal("Level 3 failed!", lose._txtLoseLevel!.Text);
+        Host.RunSeconds(0.4f);
+        Assert.False(lose._btnNoThanks!.GameObject.ActiveSelf);
+        Host.RunSeconds(2f);
+        Assert.True(lose._btnNoThanks.GameObject.ActiveSelf, "the plain replay shows 2 s after the popup appeared");
+
+        Tap(lose._btnNoThanks);
+        Assert.True(Home.GameObject.ActiveSelf);
+        Assert.Equal(3, Data.Data.GameLevel);
+        Assert.Equal(3, Run.CurrentConfig!.level);
+        Host.RunSeconds(0.5f);
+        Assert.False(lose.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Lose_SkipWithAnAdvertisement_GoesOnToTheNextLevel()
+    {
+        StartPublisher();
+        StartScene(3);
+        Play();
+        Run.GameOver(false);
+        RunUntil(() => Top<PopupLose>() is not null, "the lose popup opens", 3f);
+        Host.RunSeconds(0.4f);
+        Tap(Find<Engine.UI.Button>(Top<PopupLose>()!, "Skip"));
+        RunUntil(() => Data.Data.GameLevel == 4, "the level was skipped", 15f);
+        Host.Frame();
+        Assert.True(Home.GameObject.ActiveSelf);
+        Assert.Equal(4, Run.CurrentConfig!.level);
+    }
+
+    [Fact]
+    public void BestDeal_TakenForAnAdvertisement_TheLoadedLevelUsesTheItemToo()
+    {
+        StartPublisher();
+        StartScene(2);
+        var deal = Top<PopupBestDeal>();
+        Assert.NotNull(deal);
+        Assert.Equal(GameItem.Skin_Speakerman, deal!.Item);
+        Host.RunSeconds(0.4f);
+        Tap(Find<Engine.UI.Button>(deal, "Get"));
+        RunUntil(() => Data.Data.EquipedSkin == GameItem.Skin_Speakerman, "the deal was taken", 15f);
+        Assert.True(Data.IsItemOwned(GameItem.Skin_Speakerman));
+        Host.Frame();
+        Assert.Equal(GameItem.Skin_Speakerman, Run.Character!.Skin);
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Game.Scripts;
+using Game.Scripts.UI;
+
+namespace Game.Tests.UI;
+
+public sealed class PopupFrameTests : ScreensWorld
+{
+    public PopupFrameTests() => StartScene();
+
+    [Fact]
+    public void ShowPopup_SameKindTwice_OneObjectSetUpAgainOnTop()
+    {
+        var first = Ui.ShowPopupWin(1, 3, 50, GameItem.None, GameItem.None, 0f, false);
+        var other = Ui.ShowPopupSetting();
+        var second = Ui.ShowPopupWin(2, 4, 60, GameItem.None, GameItem.None, 0f, false);
+
+        Assert.Same(first, second);
+        Assert.Same(second, Top<BasePopup>());
+        Assert.Equal(2, OpenPopups().Count);
+        Assert.Equal("level 2 complete", ((PopupWin)second!)._level!.Text);
+        Assert.NotNull(other);
+    }
+
+    [Fact]
+    public void ShowPopup_AThenBThenA_LeavesADrawnAboveB()
+    {
+        var a = Ui.ShowPopupNoInternet()!;
+        var b = Ui.ShowPopupSetting()!;
+        Ui.ShowPopupNoInternet();
+        var open = OpenPopups();
+        Assert.True(open.IndexOf(a) > open.IndexOf(b), "the popup shown last draws above the other");
+    }
+
+    [Fact]
+    public void ShowPopupRate_AfterRating_ShowsNothing()
+    {
+        Data.SetRated(true);
+        Assert.Null(Ui.ShowPopupRate());
+        Assert.Empty(OpenPopups());
+    }
+
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(-7, true)]
+    [InlineData(8, false)]
+    [InlineData(-8, false)]
+    public void ShowPopupDaily_OnlyWithinTheConfiguredDays(int status, bool shown)
+    {
+        Assert.Equal(7, Refs._dailySO.dailyConfigs.Count);
+        Data.Data.DailyStatus = status;
+        Ui.ShowPopupDaily();
+        Assert.Equal(shown, Top<PopupDaily>() is not null);
+    }
+
+    [Fact]
+    public void ScaleShow_GrowsAndFadesIn_ContentTakesNoTapsUntilDone()
+    {
+        var popup = (PopupNoInternet)Ui.ShowPopupNoInternet()!;
+        var content = (RectTransform)popup.canvasGroup!.Transform;
+        Host.Frames(9);
+        float midScale = content.LocalScale.X;
+        float midAlpha = popup.background!.Color.A;
+        Assert.InRange(midScale, 0.05f, 0.99f);
+        Assert.InRange(midAlpha, 0.01f, Look("dim").A - 0.01f);
+        Assert.False(popup.canvasGroup.Interactable, "no taps during the show transition");
+
+        Tap(Find<Button>(popup, "Retry"));
+        Assert.True(popup.GameObject.ActiveSelf, "a tap during the transition does nothing");
+
+        Host.RunSeconds(0.4f);
+        Assert.Equal(1f, content.LocalScale.X, 3);
+        Assert.Equal(Look("dim").A, popup.background.Color.A, 3);
+        Assert.True(popup.canvasGroup.Interactable);
+        Tap(Find<Button>(popup, "Retry"));
+        Host.RunSeconds(0.4f);
+        Assert.False(popup.GameObject.ActiveSelf, "after the transition the retry button closes it");
+    }
+
+    private static Color Look(string name) => UiLook.Current.Color(name);
+
+    [Fact]
+    public void Hide_RunsItsCallbackThenTheCloseCallbackOnce_ThenSwitchesOff()
+    {
+        var popup = Ui.ShowPopupNoInternet()!;
+        Host.RunSeconds(0.4f);
+        var order = new List<string>();
+        popup.OnClose(() => order.Add("first close"));
+        popup.OnClose(() => order.Add("close"));
+        popup.Hide(() => order.Add("hide"));
+        Host.RunSeconds(0.4f);
+        Assert.Equal(["hide", "close"], order);
+        Assert.False(popup.GameObject.ActiveSelf);
+
+        Ui.ShowPopupNoInternet();
+        Host.RunSeconds(0.4f);
+        popup.Hide(null);
+        Host.RunSeconds(0.4f);
+        Assert.Equal(2, order.Count);
+    }
+
+    [Fact]
+    public void OuterClick_ClosesOnlyPopupsThatAllowIt()
+    {
+        var setting = Ui.ShowPopupSetting()!;
+        Host.RunSeconds(0.4f);
+        TapCorner();
+        Host.RunSeconds(0.4f);
+        Assert.False(setting.GameObject.ActiveSelf, "a tap on the dimmed background closes the settings");
+
+        var win = Ui.ShowPopupWin(1, 1, 50, GameItem.None, GameItem.None, 0f, false)!;
+        Host.RunSeconds(0.4f);
+        TapCorner();
+        Host.RunSeconds(0.4f);
+        Assert.True(win.GameObject.ActiveSelf, "the win popup stays: only its buttons lead on");
+    }
+
+    private void TapCorner()
+    {
+        Input.SetPointer(new Vector2(10f, Screen.Height - 10f), true);
+        Host.Frame();
+        Input.SetPointer(new Vector2(10f, Screen.Height - 10f), false);
+        Host.Frame();
+    }
+
+    [Theory]
+    [InlineData(PopupTransition.FallDown, PopupTransition.Scale)]
+    [InlineData(PopupTransition.Scale, PopupTransition.Fade)]
+    [InlineData(PopupTransition.RightToLeft, PopupTransition.LeftToRight)]
+    [InlineData(PopupTransition.Fade, PopupTransition.RiseUp)]
+    public void ShowWhileHiding_EndsVisibleAtRest(PopupTransition show, PopupTransition hide)
+    {
+        var popup = Ui.ShowPopupNoInternet()!;
+        var content = (RectTransform)popup.canvasGroup!.Transform;
+        Host.RunSeconds(0.4f);
+        var rest = content.AnchoredPosition;
+        popup.showTransition = show;
+        popup.hideTransition = hide;
+
+        popup.Hide(null);
+        Host.Frames(8);
+        Ui.ShowPopupNoInternet();
+        Host.RunSeconds(0.5f);
+
+        Assert.True(popup.GameObject.ActiveSelf, "the popup shown again stays on screen");
+        Assert.Equal(1f, popup.canvasGroup.Alpha, 3);
+        Assert.Equal(1f, content.LocalScale.X, 3);
+        Assert.True(Vector2.Distance(rest, content.AnchoredPosition) < 0.01f, $"content back at rest {rest}, is {content.AnchoredPosition}");
+        Assert.True(popup.canvasGroup.Interactable);
+    }
+
+    [Fact]
+    public void ButtonPress_ClicksOnce_DisabledButtonIsSilent()
+    {
+        var setting = Ui.ShowPopupSetting()!;
+        Host.RunSeconds(0.4f);
+        var rateUs = Find<Button>(setting, "RateUs");
+        Data.SetRated(true);
+        int before = SoundsPlaying;
+        Tap(rateUs);
+        Assert.Equal(before + 1, SoundsPlaying);
+
+        Sound.StopSoundEffect();
+        rateUs.Interactable = false;
+        Tap(rateUs);
+        Assert.Equal(0, SoundsPlaying);
+    }
+
+    [Fact]
+    public void ButtonAnimation_ShrinksWhilePressedOnRealTime_AndSpringsBack()
+    {
+        var play = Find<Button>(Home, "Play");
+        var window = Window(play);
+        Time.TimeScale = 0.1f;
+        Input.SetPointer(window, true);
+        Host.RunSeconds(0.3f);
+        Assert.Equal(ButtonAnimation.PressedScale, play.Transform.LocalScale.X, 2);
+        Input.SetPointer(new Vector2(5f, 5f), true);
+        Host.RunSeconds(0.3f);
+        Assert.Equal(1f, play.Transform.LocalScale.X, 1);
+        Input.SetPointer(new Vector2(5f, 5f), false);
+        Host.Frame();
+        Time.TimeScale = 1f;
+    }
+
+    private static Vector2 Window(Component c)
+    {
+        var w = ((RectTransform)c.Transform).WorldCenter;
+        return new Vector2(w.X, Screen.Height - w.Y);
+    }
+
+    [Fact]
+    public void ProgressBar_DotFollowsTheClampedProgress()
+    {
+        var go = new GameObject("Bar", new RectTransform());
+        var bar = go.AddComponent<CustomProgressBar>();
+        bar.fillImage = go.AddComponent<Image>();
+        bar.fillImage.Type = ImageType.Filled;
+        bar.dot = go.CreateChild("Dot").Transform;
+        bar.startPointBar = go.CreateChild("Start").Transform;
+        bar.endPointBar = go.CreateChild("End").Transform;
+        bar.startPointBar.Position = new Vector3(0, 0, 0);
+        bar.endPointBar.Position = new Vector3(100, 0, 0);
+
+        bar.SetProgress(1.3f);
+        Assert.Equal(1f, bar.fillImage.FillAmount);
+        Assert.Equal(100f, bar.dot.Position.X, 3);
+        bar.SetProgress(-0.2f);
+        Assert.Equal(0f, bar.dot.Position.X, 3);
+    }
+}
