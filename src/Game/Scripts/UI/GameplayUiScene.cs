@@ -19,6 +19,7 @@ public static class GameplayUiScene
         if (!GameScenes.GameplaySceneParts.Contains(BuildPart)) GameScenes.GameplaySceneParts.Add(BuildPart);
     }
 
+
     private static void BuildPart(Scene scene) => Build();
 
     /// <summary>Builds the interface in the active scene and returns its popup manager.</summary>
