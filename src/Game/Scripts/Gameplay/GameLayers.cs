@@ -22,16 +22,6 @@ public static class GameLayers
     public const int EnemyWeaponLayer = 13;
     public const int EnemyDeathBodyLayer = 14;
 
-    private static PhysicMaterial? s_noFriction;
-
-    /// <summary>The frictionless material of the terrain, so a sliding weapon keeps its speed along walls.</summary>
-    public static PhysicMaterial NoFriction => s_noFriction ??= new PhysicMaterial("NoFriction")
-    {
-        DynamicFriction = 0f,
-        StaticFriction = 0f,
-        FrictionCombine = PhysicMaterialCombine.Minimum,
-    };
-
     /// <summary>Names the layers and sets which pairs collide (project data; run once per runtime, before the scene).</summary>
     public static void Register()
     {

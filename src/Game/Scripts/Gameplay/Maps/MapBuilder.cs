@@ -162,7 +162,8 @@ public static class MapBuilder
             switch (shape)
             {
                 case TileShape.Shape2:
-                    ShapeKit.Part(s, "Top", ShapeKit.Box, trim, new Vector3(0f, h * 0.5f, 0f), new Vector3(w + 0.02f, MathF.Min(0.2f, h * 0.3f), d + 0.02f));
+                    float lip = MathF.Min(0.16f, h * 0.3f);
+                    ShapeKit.Part(s, "Top", ShapeKit.Box, trim, new Vector3(0f, h * 0.5f - lip * 0.5f + 0.01f, front + 0.2f), new Vector3(w + 0.02f, lip, 0.42f));
                     break;
                 case TileShape.Shape3:
                     ShapeKit.Part(s, "Edge", ShapeKit.Box, trim, new Vector3(0f, 0f, front), new Vector3(w * 0.9f, MathF.Min(0.12f, h * 0.2f), 0.02f));

@@ -59,13 +59,13 @@ public class MapController : Behaviour
                 tile.CleanUnused();
             }
             int wallLayer = Layers.NameToLayer(GameLayers.KinematicObject);
-            var noFriction = GameLayers.NoFriction;
+            var noFriction = GameReferences.IsInstantiated ? GameReferences.Instance._noFriction : null;
             foreach (var c in _terrainHolder.GameObject.GetComponentsInChildren<Collider>(false))
             {
                 if (!c.Enabled || !c.IsAlive) continue;
                 if (wallLayer >= 0) c.GameObject.Layer = wallLayer;
                 c.GameObject.Tag = GameLayers.KinematicObject;
-                c.SharedMaterial = noFriction;
+                if (noFriction is not null) c.SharedMaterial = noFriction;
             }
         }
 
