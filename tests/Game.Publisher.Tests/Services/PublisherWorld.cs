@@ -34,6 +34,7 @@ public abstract class PublisherWorld : IDisposable
     protected ManualWallClock Clock { get; } = new();
     protected SimSettings Sim { get; } = new();
     protected string DataFolder => _data.Path;
+    protected string ContentFolder => _content.Path;
     protected PublisherServices Services { get; private set; } = null!;
     protected CorvelBridge Bridge { get; private set; } = null!;
     protected SimAdNetwork Network => Services.AdNetwork;
