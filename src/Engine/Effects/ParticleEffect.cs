@@ -22,8 +22,19 @@ public sealed class ParticleEffect : Behaviour
     private readonly Subject<ParticleEffect> _stopped = new();
     private bool _playing;
 
-    /// <summary>The effect's description (shared by its copies).</summary>
-    public ParticleEffectSettings? Settings { get; set; }
+    [SerializeField] private ParticleEffectSettings? _settings;
+
+    /// <summary>The effect's description (shared by its copies); set on a playing-ready effect, it starts at once.</summary>
+    public ParticleEffectSettings? Settings
+    {
+        get => _settings;
+        set
+        {
+            if (ReferenceEquals(_settings, value)) return;
+            _settings = value;
+            if (IsActiveAndEnabled && PlayOnEnable) Play();
+        }
+    }
 
     /// <summary>Starts playing whenever the component becomes enabled and active.</summary>
     public bool PlayOnEnable { get; set; } = true;

@@ -16,7 +16,7 @@ namespace Engine.Ragdoll;
 /// <para>Bodies start kinematic (<see cref="StartKinematic"/>), so the animation moves them; make them dynamic with
 /// <see cref="SetKinematic"/> to let the model fall.</para>
 /// </remarks>
-public sealed class RagdollBuilder : Component
+public sealed class RagdollBuilder : Behaviour
 {
     [SerializeField] private List<RagdollPart> _parts = new();
     private Dictionary<Transform, RagdollPart>? _map;
@@ -108,11 +108,25 @@ public sealed class RagdollBuilder : Component
             byNode[node] = part;
             _parts.Add(part);
         }
-        // One creature: its parts never push each other apart.
+        _map = null;
+        if (!GameObject.IsTemplate) IgnoreOwnPairs();
+    }
+
+    /// <inheritdoc />
+    /// <remarks>Copies of a model get new colliders, so the pairs to ignore are set again whenever the builder wakes.</remarks>
+    protected override void OnEnable()
+    {
+        if (_parts.Count > 0) IgnoreOwnPairs();
+    }
+
+    // One creature: its parts never push each other apart.
+    private void IgnoreOwnPairs()
+    {
+        if (Runtime.Current is null) return;
         for (int i = 0; i < _parts.Count; i++)
             for (int k = i + 1; k < _parts.Count; k++)
-                Physics.Physics.IgnoreCollision(_parts[i].Collider!, _parts[k].Collider!);
-        _map = null;
+                if (_parts[i].Collider.Exists() && _parts[k].Collider.Exists())
+                    Physics.Physics.IgnoreCollision(_parts[i].Collider!, _parts[k].Collider!);
     }
 
     /// <summary>Takes a part out of the ragdoll: its joint goes, and so do the body and collider the builder added (ones the

@@ -62,6 +62,16 @@ public class ParticleEffectTests : EffectsWorld
     }
 
     [Fact]
+    public void SettingsGivenAfterAdding_StartAtOnce()
+    {
+        var fx = new GameObject("Fx").AddComponent<ParticleEffect>();
+        fx.Settings = Burst(0.3f);
+        Host.Frame();
+        Assert.True(fx.IsPlaying);
+        Assert.Equal(10, fx.ParticleCount);
+    }
+
+    [Fact]
     public void SwitchedOffMidway_ClearsWithoutANotice()
     {
         var fx = Spawn(Burst(1f));

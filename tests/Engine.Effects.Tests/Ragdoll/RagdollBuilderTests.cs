@@ -130,5 +130,8 @@ public class RagdollBuilderTests : EffectsWorld
         Assert.Equal(13, builder.Parts.Count);
         Assert.All(builder.Parts, p => Assert.True(p.Transform.IsChildOf(copy.Transform)));
         Assert.All(builder.Parts, p => Assert.True(p.Body!.Transform.IsChildOf(copy.Transform)));
+        var hand = builder.PartOf(copy.Transform.Find(HumanoidRig.PathOf(HumanoidBone.HandR))!)!;
+        var hips = builder.PartOf(copy.Transform.Find(HumanoidRig.PathOf(HumanoidBone.Hips))!)!;
+        Assert.True(PhysicsWorld.Current!.IsIgnored(hand.Collider!, hips.Collider!), "a copy's parts do not collide with each other");
     }
 }
