@@ -28,3 +28,57 @@ public class LevelRunTests : GameplayWorld
         Assert.DoesNotContain(LogLines.Lines, l => l.Level >= LogLevel.Error);
     }
 }
+
+/// <summary>Loading, pre-starting and starting levels.</summary>
+public class LevelLoadTests : GameplayWorld
+{
+    [Fact]
+    public void BestDeal_OpensOnlyWhenAsked_ForAnItemNotOwned()
+    {
+        StartLevel(2);
+        Assert.Contains("bestdeal Skin_Speakerman", Hud.Calls);
+        Hud.Calls.Clear();
+        Run.LoadLevel(false);
+        Assert.DoesNotContain(Hud.Calls, c => c.StartsWith("bestdeal", StringComparison.Ordinal));
+        Data.OwnItem(GameItem.Skin_Speakerman);
+        Run.LoadLevel(true);
+        Assert.DoesNotContain(Hud.Calls, c => c.StartsWith("bestdeal", StringComparison.Ordinal));
+        Assert.Contains("info 2 2 False False", Hud.Calls);
+    }
+
+    [Fact]
+    public void NormalLevel_StartsAtOnce_BossLevel_AfterTheWeaponChoiceCloses()
+    {
+        StartLevel(1);
+        var enemy = Run.Map!.Enemies[0];
+        Assert.Equal(EnemyState.WarmUp, enemy.State);
+        Run.PreStartGame();
+        Assert.Equal(EnemyState.Idling, enemy.State);
+
+        Data.Data.GameLevel = 5;
+        Run.LoadLevel(false);
+        Host.Frame();
+        var boss = Run.Map!.Enemies[0];
+        Assert.Contains("hp 3 3", Hud.Calls);
+        Run.PreStartGame();
+        Assert.Contains("choose", Hud.Calls);
+        Assert.Equal(EnemyState.WarmUp, boss.State);
+        Hud.ChooseWeaponClose!();
+        Assert.NotEqual(EnemyState.WarmUp, boss.State);
+    }
+
+    [Fact]
+    public void ReloadingALevel_ReplacesWeaponHeroAndMap_AndClearsTheEnd()
+    {
+        StartLevel(1);
+        var (weapon, hero, map) = (Run.Weapon, Run.Character, Run.Map);
+        Run.GameOver(false);
+        Run.LoadLevel(false);
+        Host.Frame();
+        Assert.False(weapon.Exists() || hero.Exists() || map.Exists(), "the previous instances are gone");
+        Assert.False(Run.IsGameOver);
+        Assert.True(InputHanlder.Instance.IsInputEnabled);
+        Assert.Equal(Run.Weapon!.Transform, CameraFollow.Instance.Target);
+        Assert.Equal(Run.Map!.CharacterStartPos!.Position, Run.Weapon.Transform.Position);
+    }
+}

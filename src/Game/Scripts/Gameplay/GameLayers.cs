@@ -43,6 +43,5 @@ public static class GameLayers
         // Detection spheres are read by nobody's contacts.
         for (int i = 0; i < 32; i++) m.Set(EnemyDetectionLayer, i, false);
         m.Set(CharacterBodyLayer, EnemyDeathBodyLayer, false);
-        m.Set(CharacterBodyLayer, EnemyBodyLayer, false);
     }
 }
