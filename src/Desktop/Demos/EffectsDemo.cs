@@ -269,7 +269,7 @@ public sealed class EffectsDemo : IDemo
             Slicer!.Cut(victim.GetComponent<CuttableMesh>()!, point, normal,
                 (ok, info) =>
                 {
-                    Log.Info(info.Description);
+                    Log.Info($"{info.Description} (frame {Time.FrameCount}, {Time.Elapsed:0.00} s)");
                     if (ok) victim.GameObject.SetActive(false);
                 },
                 (_, pieces) =>

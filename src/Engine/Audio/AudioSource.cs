@@ -103,7 +103,11 @@ public sealed class AudioSource : Behaviour
             Log.Warning($"AudioSource on '{Name}' has no clip to play.");
             return;
         }
-        if (!IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning($"AudioSource on '{Name}' is switched off and cannot play.");
+            return;
+        }
         _time = 0f;
         _playing = true;
         _paused = false;

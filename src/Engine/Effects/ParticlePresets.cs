@@ -64,8 +64,8 @@ public static class ParticlePresets
         [
             new ParticleLayer
             {
-                Name = "Drops", Duration = 0.1f, Bursts = [(0f, 36)], MaxParticles = 36, Lifetime = new(0.5f, 0.9f),
-                Speed = new(2.5f, 6f), Size = new(0.06f, 0.14f), Shape = EmitterShape.Sphere, Radius = 0.15f, Gravity = 1.4f,
+                Name = "Drops", Duration = 0.1f, Bursts = [(0f, 36)], MaxParticles = 36, Lifetime = new(0.35f, 0.65f),
+                Speed = new(1.5f, 3.8f), Size = new(0.06f, 0.13f), Shape = EmitterShape.Sphere, Radius = 0.15f, Gravity = 1.2f, Drag = 1f,
                 ColorA = new Color(0.75f, 0.02f, 0.03f), ColorB = new Color(0.45f, 0f, 0.02f), ColorOverLife = FadeOut,
                 RenderMode = ParticleRenderMode.StretchedBillboard, StretchPerSpeed = 0.03f,
             },

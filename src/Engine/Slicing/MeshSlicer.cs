@@ -40,16 +40,18 @@ public sealed class MeshSlicer : Behaviour
     /// <param name="target">What to cut.</param>
     /// <param name="worldPoint">A point of the plane, world space.</param>
     /// <param name="worldNormal">The plane normal, world space (any length above 0).</param>
-    /// <param name="onCut">Told whether the cut succeeded and how; a plane that misses every mesh fails.</param>
+    /// <param name="onCut">Told whether the cut succeeded and how; a plane that misses every mesh, or a destroyed or
+    /// switched-off target, fails (a null target only logs).</param>
     /// <param name="onCreated">Given the pieces after a successful cut.</param>
     /// <returns>True when the target was cut.</returns>
-    public bool Cut(CuttableMesh target, Vector3 worldPoint, Vector3 worldNormal, Action<bool, CutInfo>? onCut = null, Action<CutInfo, CutPieces>? onCreated = null)
+    public bool Cut(CuttableMesh? target, Vector3 worldPoint, Vector3 worldNormal, Action<bool, CutInfo>? onCut = null, Action<CutInfo, CutPieces>? onCreated = null)
     {
-        if (!target.Exists())
+        if (target is null)
         {
-            Log.Warning("MeshSlicer.Cut: the target is gone.");
+            Log.Warning("MeshSlicer.Cut: no target.");
             return false;
         }
+        if (!target.IsAlive) return Fail(target, worldPoint, worldNormal, "the target is gone", onCut);
         if (worldNormal.LengthSquared() < 1e-12f || !float.IsFinite(worldNormal.X + worldNormal.Y + worldNormal.Z + worldPoint.X + worldPoint.Y + worldPoint.Z))
             return Fail(target, worldPoint, worldNormal, "the plane is not valid", onCut);
         var n = Vector3.Normalize(worldNormal);

@@ -186,3 +186,23 @@ public class FractureBuilderTests : EffectsWorld
         Assert.All(pieces, p => Assert.True(p.Transform.Position.Y < 2.5f, "shown pieces fall"));
     }
 }
+
+public class MeshSlicerEdgeTests : EffectsWorld
+{
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("switched off")]
+    public void UnusableTarget_ReportsFailure(string how)
+    {
+        var go = new GameObject("Crate");
+        go.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(1f);
+        go.AddComponent<MeshRenderer>();
+        var cm = go.AddComponent<CuttableMesh>();
+        if (how == "destroyed") EngineObject.DestroyImmediate(go);
+        else go.SetActive(false);
+        bool? success = null;
+        var slicer = new GameObject("Blade").AddComponent<MeshSlicer>();
+        Assert.False(slicer.Cut(cm, Vector3.Zero, Vector3.UnitY, (s, _) => success = s));
+        Assert.False(success);
+    }
+}
