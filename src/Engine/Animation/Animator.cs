@@ -265,9 +265,21 @@ public sealed class Animator : Behaviour, ICloneCallback
             if (e.Time < from || (!includeStart && e.Time == from)) continue;
             Send(clip, e);
             if (serial != _serial || !IsActiveAndEnabled) return false;
-            if (version != clip.EventsVersion) return true; // the list changed under us; the rest waits for the next pass
+            if (version != clip.EventsVersion)
+            {
+                // A receiver changed the list: carry on after the event just sent, wherever it is now.
+                version = clip.EventsVersion;
+                i = IndexOf(events, e);
+            }
         }
         return true;
+    }
+
+    private static int IndexOf(IReadOnlyList<AnimationEvent> events, AnimationEvent e)
+    {
+        for (int i = 0; i < events.Count; i++)
+            if (ReferenceEquals(events[i], e)) return i;
+        return -1;
     }
 
     private void Send(AnimationClip clip, AnimationEvent e)

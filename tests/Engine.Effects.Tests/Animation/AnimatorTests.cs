@@ -156,6 +156,21 @@ public class AnimatorTests : EffectsWorld
     }
 
     [Fact]
+    public void EventAddedByAReceiver_DoesNotLoseTheRestOfThePass()
+    {
+        var c = Controller(out _, out var attack);
+        attack.AddEvent(new AnimationEvent(0f, "AnimStart", "Slash"));
+        attack.AddEvent(new AnimationEvent(0f, "AlsoAtStart", "Slash"));
+        var (animator, rec, _) = Model(c);
+        rec.OnHeard = e => { if (e.FunctionName == "AnimStart" && !attack.HasEvent("Added")) attack.AddEvent(new AnimationEvent(0.5f, "Added", "Slash")); };
+        animator.SetInteger("AnimEnum", 13);
+
+        Host.RunSeconds(1.2f);
+
+        Assert.Equal(["AnimStart", "AlsoAtStart", "Added"], rec.Heard.Select(h => h.Function));
+    }
+
+    [Fact]
     public void StateSwitchedByAnEvent_DropsTheOldClipsRemainingEvents()
     {
         var c = Controller(out var idle, out var attack);
