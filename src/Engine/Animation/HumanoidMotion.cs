@@ -42,6 +42,12 @@ public enum HumanoidMotion
     /// <summary>Swaying the hips with alternating raised arms (loops).</summary>
     Dance,
 
+    /// <summary>Knees bent, hips twisting left and right against the shoulders, elbows out (loops).</summary>
+    DanceTwist,
+
+    /// <summary>Arms spelling four letters overhead in turn: a Y, an M, a C and an A (loops).</summary>
+    DanceLetters,
+
     /// <summary>Wobbling, dropping to the knees and falling face down (once, holds the end).</summary>
     Faint,
 

@@ -33,6 +33,8 @@ public static class HumanoidMotions
             HumanoidMotion.Provoke => Provoke(name),
             HumanoidMotion.Victory => Victory(name),
             HumanoidMotion.Dance => Dance(name),
+            HumanoidMotion.DanceTwist => DanceTwist(name),
+            HumanoidMotion.DanceLetters => DanceLetters(name),
             HumanoidMotion.Faint => Faint(name),
             HumanoidMotion.Hit => Hit(name),
             HumanoidMotion.Death => Death(name),
@@ -217,6 +219,36 @@ public static class HumanoidMotions
             .Key(0.8f, new(-0.06f, -0.04f, 0), Pose(-1, false))
             .Key(1.2f, new(0, -0.08f, 0), Pose(0, true))
             .Loop();
+    }
+
+    private static AnimationClip DanceTwist(string name)
+    {
+        (HumanoidBone, float, float, float)[] Pose(float twist) =>
+        [
+            (HumanoidBone.Hips, 0, 30 * twist, 0), (HumanoidBone.Spine, 10, -45 * twist, 0), (HumanoidBone.Head, -5, 15 * twist, 0),
+            (HumanoidBone.UpperLegR, -25, -10 * twist, 0), (HumanoidBone.UpperLegL, -25, -10 * twist, 0),
+            (HumanoidBone.LowerLegR, 45, 0, 0), (HumanoidBone.LowerLegL, 45, 0, 0),
+            (HumanoidBone.UpperArmR, -30, 0, 55), (HumanoidBone.UpperArmL, -30, 0, -55),
+            (HumanoidBone.LowerArmR, -80 - 20 * twist, 0, 0), (HumanoidBone.LowerArmL, -80 + 20 * twist, 0, 0),
+        ];
+        return new Writer(name, 1f, true)
+            .Key(0f, new(0, -0.14f, 0), Pose(1))
+            .Key(0.5f, new(0, -0.16f, 0), Pose(-1))
+            .Loop();
+    }
+
+    private static AnimationClip DanceLetters(string name)
+    {
+        var w = new Writer(name, 3.2f, true);
+        // Y: arms up and apart; M: hands on the head; C: both arms curved to one side; A: hands meeting overhead.
+        w.Key(0f, new(0, 0.02f, 0), (HumanoidBone.UpperArmR, 0, 0, 150), (HumanoidBone.UpperArmL, 0, 0, -150));
+        w.Key(0.8f, Vector3.Zero, (HumanoidBone.UpperArmR, -20, 0, 150), (HumanoidBone.UpperArmL, -20, 0, -150),
+            (HumanoidBone.LowerArmR, -130, 0, 0), (HumanoidBone.LowerArmL, -130, 0, 0));
+        w.Key(1.6f, new(0.03f, 0, 0), (HumanoidBone.Spine, 0, 0, 15), (HumanoidBone.UpperArmR, 0, 0, 165), (HumanoidBone.LowerArmR, -60, 0, 0),
+            (HumanoidBone.UpperArmL, 0, 0, -60), (HumanoidBone.LowerArmL, -60, 0, 0));
+        w.Key(2.4f, new(0, -0.03f, 0), (HumanoidBone.UpperArmR, 0, 0, 165), (HumanoidBone.UpperArmL, 0, 0, -165),
+            (HumanoidBone.LowerArmR, 0, 0, 25), (HumanoidBone.LowerArmL, 0, 0, -25), (HumanoidBone.UpperLegR, 0, 0, 8), (HumanoidBone.UpperLegL, 0, 0, -8));
+        return w.Loop();
     }
 
     private static AnimationClip Faint(string name) => new Writer(name, 1.5f, false)
