@@ -91,14 +91,14 @@ public sealed class PublisherServices : IRuntimeSystem, IDisposable
         var settings = PublisherSettings.Load(Path.Combine(contentFolder, SettingsFile));
         foreach (string problem in settings.Problems) Log.Error(problem);
         var services = new PublisherServices(sim, settings, contentFolder, dataFolder) { _runtime = runtime };
-        if (sim.Offline)
+        if (sim.Offline || sim.Online)
         {
-            // The whole game goes offline with the simulated SDKs, not only the advertisements.
+            // The whole game follows the switch, not only the simulated SDKs.
             services._realNetwork = (InternetChecker.Reachability, InternetChecker.Pinger);
-            var offline = new OfflineNetwork();
-            InternetChecker.Reachability = offline;
-            InternetChecker.Pinger = offline;
-            Log.Info("Simulation: offline");
+            var forced = new ForcedNetwork(online: !sim.Offline);
+            InternetChecker.Reachability = forced;
+            InternetChecker.Pinger = forced;
+            Log.Info(sim.Offline ? "Simulation: offline" : "Simulation: always online");
         }
         runtime.AddSystem(services);
         Current = services;

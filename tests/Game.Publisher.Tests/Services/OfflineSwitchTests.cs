@@ -20,4 +20,14 @@ public class OfflineSwitchTests : PublisherWorld
         Services.Dispose();
         Assert.Same(real, InternetChecker.Reachability);
     }
+
+    [Fact]
+    public void Online_MakesTheConnectivityMonitorSeeAConnection()
+    {
+        Sim.Online = true;
+        Start(waitForAds: false);
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, InternetChecker.Reachability.Current);
+        using var probe = InternetChecker.Pinger.Start("192.0.2.1");
+        Assert.True(probe.IsDone && probe.Succeeded);
+    }
 }

@@ -21,8 +21,10 @@ public sealed class SimSettings
     public bool RewardedClosedEarly { get; set; }
     /// <summary>Advertisements play and close by themselves and the consent form is answered "consent" (scripted and CI runs).</summary>
     public bool AutoComplete { get; set; }
-    /// <summary>No network: loads fail, the page probe fails, the remote fetch fails.</summary>
+    /// <summary>No network: loads fail, the page probe fails, the remote fetch fails, the connectivity monitor reports offline.</summary>
     public bool Offline { get; set; }
+    /// <summary>The connectivity monitor always reports a connection (machines without internet access); offline wins.</summary>
+    public bool Online { get; set; }
     public ConsentRegion ConsentRegion { get; set; } = ConsentRegion.EEA;
     public ConsentFault ConsentError { get; set; } = ConsentFault.None;
     public RemoteFetchOutcome RemoteConfigOutcome { get; set; } = RemoteFetchOutcome.Success;
@@ -103,6 +105,7 @@ public sealed class SimSettings
             case "rewardedclosedearly": return TryBool(value, b => RewardedClosedEarly = b, out error);
             case "autocomplete": return TryBool(value, b => AutoComplete = b, out error);
             case "offline": return TryBool(value, b => Offline = b, out error);
+            case "online": return TryBool(value, b => Online = b, out error);
             case "analyticsunavailable": return TryBool(value, b => AnalyticsUnavailable = b, out error);
             case "consentregion": return TryEnum<ConsentRegion>(value, v => ConsentRegion = v, out error);
             case "consenterror": return TryEnum<ConsentFault>(value, v => ConsentError = v, out error);
