@@ -60,7 +60,13 @@ public class WeaponClassTests : GameplayWorld
         Assert.Single(sword.CutEnemies);
         Assert.Equal(EnemyState.Dead, enemy.State);
         Assert.Equal(1, killed);
-        Assert.False(enemy.CutMesh!.GameObject.ActiveSelf, "the cut figure is replaced by its pieces");
+        Assert.False(enemy.VisibleRenderer!.Enabled, "the cut figure is replaced by its pieces");
+        // The level's own enemy stands far below this one.
+        var pieces = SceneManager.FindAll<Engine.Slicing.CuttableMesh>()
+            .Where(m => m != enemy.CutMesh && m.Transform.Position.Y > 20f).ToList();
+        Assert.Equal(2, pieces.Count);
+        Assert.All(pieces, p => Assert.True(p.GetComponentInChildren<Engine.Rendering.MeshRenderer>()!.IsActiveAndEnabled, "the pieces are drawn"));
+        Assert.All(pieces, p => Assert.Equal(GameLayers.EnemyDeathBodyLayer, p.GetComponentInChildren<Engine.Physics.Collider>()!.GameObject.Layer));
     }
 
     [Fact]
@@ -98,7 +104,7 @@ public class WeaponClassTests : GameplayWorld
         int hp = boss.HP;
         weapon.OnColliderWithBoss(boss);
         Assert.Equal(hp - 1, boss.HP);
-        Assert.True(boss.CutMesh!.GameObject.ActiveSelf, "a boss is never sliced");
+        Assert.True(boss.VisibleRenderer!.Enabled, "a boss is never sliced");
         Assert.Single(_hits);
     }
 

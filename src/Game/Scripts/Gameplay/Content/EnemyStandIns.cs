@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Slicing;
 using Engine.Physics;
 using Engine.Rendering;
 
@@ -59,7 +60,7 @@ public static class EnemyStandIns
         lookGo.AddComponent<MeshFilter>().SharedMesh = FigureMesh();
         var renderer = lookGo.AddComponent<MeshRenderer>();
         renderer.SharedMaterials = [ShapeKit.Mat(look.Body), ShapeKit.Mat(look.Head)];
-        lookGo.AddComponent<CuttableMesh>().capMaterial = ShapeKit.Mat(new Color(0.75f, 0.05f, 0.08f));
+        lookGo.AddComponent<CuttableMesh>().FaceMaterial = ShapeKit.Mat(new Color(0.75f, 0.05f, 0.08f));
         var gear = ShapeKit.Part(head, "Gear", ShapeKit.Box, look.Gear, new Vector3(0f, 0.12f * scale, 0f), new Vector3(0.5f, 0.12f, 0.5f) * scale);
         gear.Layer = GameLayers.EnemyBodyLayer;
         var center = root.CreateChild("Center");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Slicing;
 using Engine.Physics;
 using Engine.Rendering;
 
@@ -96,10 +97,10 @@ public class EnemyBase : Behaviour
     }
 
     /// <summary>A cut through <see cref="CutMesh"/> succeeded.</summary>
-    public virtual void Slash(MeshCut? cut, WeaponBase? hitter) { }
+    public virtual void Slash(CutInfo? cut, WeaponBase? hitter) { }
 
     /// <summary>The pieces of that cut exist.</summary>
-    public virtual void Slashed(IReadOnlyList<GameObject> pieces, WeaponBase? hitter) { }
+    public virtual void Slashed(CutPieces pieces, WeaponBase? hitter) { }
 
     /// <summary>The smashing weapon hit the enemy.</summary>
     public virtual void Smashed() => Die();

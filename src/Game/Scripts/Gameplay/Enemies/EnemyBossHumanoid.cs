@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Slicing;
 
 namespace Game.Scripts.Gameplay;
 
@@ -42,7 +43,7 @@ public class EnemyBossHumanoid : EnemyHumanoid
         return true;
     }
 
-    public override void Slash(MeshCut? cut, WeaponBase? hitter) { }
+    public override void Slash(CutInfo? cut, WeaponBase? hitter) { }
 
     public override void Smashed() => Die();
 }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Slicing;
 using Engine.Physics;
 
 namespace Game.Scripts.Gameplay;
@@ -15,27 +16,30 @@ public class EnemyHumanoid : EnemyBase
         return base.Hit(damage, hitter);
     }
 
-    public override void Slash(MeshCut? cut, WeaponBase? hitter)
+    public override void Slash(CutInfo? cut, WeaponBase? hitter)
     {
         if (DynamicVfxController.IsInstantiated) DynamicVfxController.Instance.SpawnBloodVfx(Center.Position);
-        // The cut pieces replace the figure; whatever else it showed goes with it.
-        foreach (var r in GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(false)) r.Enabled = false;
         Die();
         if (_rigidbody.Exists()) _rigidbody.IsKinematic = true;
     }
 
-    public override void Slashed(IReadOnlyList<GameObject> pieces, WeaponBase? hitter)
+    public override void Slashed(CutPieces pieces, WeaponBase? hitter)
     {
         var dir = hitter.Exists() ? MathUtil.SafeNormalize(hitter.Velocity) : default;
-        int deathLayer = Layers.NameToLayer(GameLayers.EnemyDeathBody);
-        foreach (var piece in pieces)
+        foreach (var piece in pieces.Objects)
         {
             if (!piece.Exists()) continue;
-            if (deathLayer >= 0) piece.Layer = deathLayer;
+            foreach (var c in piece.GetComponentsInChildren<Collider>(true))
+            {
+                c.IsTrigger = false;
+                c.GameObject.Layer = GameLayers.EnemyDeathBodyLayer;
+            }
             piece.Transform.SetParent(Transform.Parent, true);
             var body = piece.GetComponentInChildren<Rigidbody>();
             if (body.Exists()) body.Velocity = dir * 10f;
         }
+        // The pieces replace the figure; whatever else it showed goes with it.
+        foreach (var r in GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(false)) r.Enabled = false;
     }
 
     public override void Smashed()

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Slicing;
 
 namespace Game.Scripts.Gameplay;
 
@@ -14,9 +15,9 @@ public class WeaponEnemyBullet : Behaviour
     public virtual void Slash() => Destroy(GameObject);
 
     /// <summary>The pieces of the cut exist: they vanish after 3 s.</summary>
-    public virtual void Slashed(IReadOnlyList<GameObject> pieces)
+    public virtual void Slashed(CutPieces pieces)
     {
-        foreach (var p in pieces)
+        foreach (var p in pieces.Objects)
             if (p.Exists()) p.AddComponent<SelfDestroy>().SetTimeout(3f);
     }
 }

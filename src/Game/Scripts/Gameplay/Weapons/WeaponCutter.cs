@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Slicing;
 
 namespace Game.Scripts.Gameplay;
 
@@ -21,8 +22,8 @@ public class WeaponCutter : WeaponBase
     {
         base.Awake();
         _cutter = GetComponent<MeshSlicer>() ?? GameObject.AddComponent<MeshSlicer>();
-        _cutter.keepTargets = true;
-        _cutter.separation = PieceSeparation;
+        _cutter.KeepTargets = true;
+        _cutter.Separation = PieceSeparation;
     }
 
     public override void OnColliderWithEnemy(EnemyBase e)
@@ -46,18 +47,29 @@ public class WeaponCutter : WeaponBase
     }
 
     /// <summary>First cut of <paramref name="e"/>: horizontal, through the weapon's position; skipped for an enemy already cut.</summary>
-    public void DoCut(EnemyBase e, Action<bool, MeshCut?> onCut, Action<MeshCut, IReadOnlyList<GameObject>> onCreated)
+    public void DoCut(EnemyBase e, Action<bool, CutInfo?> onCut, Action<CutInfo, CutPieces> onCreated)
     {
         if (cutEnemy.Contains(e)) return;
         cutEnemy.Add(e);
-        _cutter?.Cut(e.CutMesh, Transform.Position, Vector3.UnitY, onCut, onCreated);
+        Cut(e.CutMesh, Transform.Position, Vector3.UnitY, onCut, onCreated);
     }
 
     /// <summary>Fallback cut of <paramref name="e"/>: through its own origin, parallel to the play plane.</summary>
-    public void DoCutAgain(EnemyBase e, Action<bool, MeshCut?> onCut, Action<MeshCut, IReadOnlyList<GameObject>> onCreated)
+    public void DoCutAgain(EnemyBase e, Action<bool, CutInfo?> onCut, Action<CutInfo, CutPieces> onCreated)
     {
         cutEnemy.Add(e);
-        _cutter?.Cut(e.CutMesh, e.Transform.Position, Vector3.UnitZ, onCut, onCreated);
+        Cut(e.CutMesh, e.Transform.Position, Vector3.UnitZ, onCut, onCreated);
+    }
+
+    /// <summary>Asks the slicer for a cut; a missing mesh or slicer counts as a failed cut.</summary>
+    private void Cut(CuttableMesh? target, Vector3 point, Vector3 normal, Action<bool, CutInfo?> onCut, Action<CutInfo, CutPieces> onCreated)
+    {
+        if (!target.Exists() || !_cutter.Exists())
+        {
+            onCut(false, null);
+            return;
+        }
+        _cutter.Cut(target, point, normal, (ok, info) => onCut(ok, info), onCreated);
     }
 
     public override void OnColliderWithBoss(EnemyBase b)
@@ -69,7 +81,7 @@ public class WeaponCutter : WeaponBase
     {
         if (!b.Exists() || b.CutMesh is null) return;
         if (SoundManager.IsInstantiated) SoundManager.Instance.PlaySoundEffect(SoundID.HitWeapon);
-        _cutter?.Cut(b.CutMesh, Transform.Position, Vector3.UnitZ,
+        Cut(b.CutMesh, Transform.Position, Vector3.UnitZ,
             (ok, _) => { if (ok) b.Slash(); },
             (_, pieces) => b.Slashed(pieces));
     }
