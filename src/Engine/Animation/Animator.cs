@@ -50,6 +50,10 @@ public sealed class Animator : Behaviour, ICloneCallback
         }
     }
 
+    /// <summary>Raised after each pose is applied and the object's IK and root-motion handlers have run, before the
+    /// clip events: for components elsewhere on the model that adjust the pose (a head look-at, say).</summary>
+    public event Action<Animator>? PoseApplied;
+
     /// <summary>Which clock advances the animator; changes apply from the next advance.</summary>
     public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
 
@@ -235,6 +239,11 @@ public sealed class Animator : Behaviour, ICloneCallback
         GameObject.GetComponents(_moveHandlers);
         for (int i = 0; i < _moveHandlers.Count; i++)
             if (IsListening(_moveHandlers[i])) _moveHandlers[i].OnAnimatorMove();
+        if (PoseApplied is { } handlers)
+        {
+            try { handlers(this); }
+            catch (Exception e) { Log.Exception(e, $"pose handler of animator on '{Name}'"); }
+        }
     }
 
     private void DeliverEvents(AnimationClip clip, float from, float to, int wraps, bool fresh)

@@ -6,9 +6,9 @@ namespace Engine.Ragdoll;
 
 /// <summary>Turns a humanoid's head toward a target on top of the animated pose, within neck limits and at a limited speed.</summary>
 /// <remarks>
-/// <para>Sits anywhere on the model; the head is <see cref="Head"/>, or the rig's head when left unset. When the model
-/// has an <see cref="Animator"/> above the head, the turn is applied right after each animator pose (so it never adds
-/// up over frames); otherwise late in each frame, or after each physics step with <see cref="UpdateWithPhysics"/>.</para>
+/// <para>Sits anywhere on the model; the head is <see cref="Head"/>, or the rig's head when left unset. When an
+/// <see cref="Animator"/> above the head is playing, the turn is applied right after each pose it applies (so it never
+/// adds up over frames); otherwise late in each frame, or after each physics step with <see cref="UpdateWithPhysics"/>.</para>
 /// <para>With no target the head eases back to the animated pose. Switched off or destroyed, it leaves the head as the
 /// animation puts it.</para>
 /// </remarks>
@@ -18,6 +18,8 @@ public sealed class HeadLookAt : Behaviour, IAnimatorIKHandler
     private Animator? _animator;
     private Quaternion _restLocal = Quaternion.Identity;
     private bool _hasRest;
+    private Action<Animator>? _onPose;
+    private Animator? _subscribed;
 
     /// <summary>The head node; found on the rig in the parents when null.</summary>
     public Transform? Head { get; set; }
@@ -45,6 +47,39 @@ public sealed class HeadLookAt : Behaviour, IAnimatorIKHandler
     {
         Head ??= GetComponentInParent<HumanoidRig>()?.Bone(HumanoidBone.Head) ?? GetComponentInChildren<HumanoidRig>()?.Bone(HumanoidBone.Head);
         _animator = Head is not null ? Head.GameObject.GetComponentInParent<Animator>() : null;
+        Subscribe();
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Subscribe();
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Unsubscribe();
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => Unsubscribe();
+
+    // An animator on this very object calls us as its IK handler; one elsewhere on the model through its pose event.
+    private void Subscribe()
+    {
+        if (!_animator.Exists() || ReferenceEquals(_animator.GameObject, GameObject) || ReferenceEquals(_subscribed, _animator)) return;
+        Unsubscribe();
+        _onPose ??= OnPose;
+        _animator.PoseApplied += _onPose;
+        _subscribed = _animator;
+    }
+
+    private void Unsubscribe()
+    {
+        if (_subscribed is null) return;
+        _subscribed.PoseApplied -= _onPose;
+        _subscribed = null;
+    }
+
+    private void OnPose(Animator animator)
+    {
+        if (!IsActiveAndEnabled || Head is null || !Head.IsAlive) return;
+        Apply(animator.UpdateMode == AnimatorUpdateMode.AnimatePhysics ? Time.FixedDeltaTime : Time.DeltaTime);
     }
 
     /// <inheritdoc />
@@ -69,8 +104,7 @@ public sealed class HeadLookAt : Behaviour, IAnimatorIKHandler
         Apply(dt);
     }
 
-    private bool DrivenByAnimator() =>
-        _animator.Exists() && _animator.IsActiveAndEnabled && _animator.CurrentState is not null && ReferenceEquals(_animator.GameObject, GameObject);
+    private bool DrivenByAnimator() => _animator.Exists() && _animator.IsActiveAndEnabled && _animator.CurrentState is not null;
 
     // Without an animator nothing resets the head each frame, so turn from the pose it had when this started.
     private void ApplyWithoutAnimator(float dt)

@@ -168,18 +168,22 @@ public class AudioSourceTests : EffectsWorld
         Assert.Contains(LogLines.Lines, l => l.Message.Contains("no clip"));
     }
 
-    [Fact]
-    public void GlobalPause_HoldsEveryTime()
+    [Theory]
+    [InlineData("paused")]
+    [InlineData("suspended")]
+    public void GlobalPauseOrSuspendedGame_HoldsEveryTime(string how)
     {
         var s = Source();
         s.Play();
         Host.RunSeconds(0.2f);
-        AudioSystem.Paused = true;
+        if (how == "paused") AudioSystem.Paused = true;
+        else Host.Runtime.Suspended = true;
         float held = s.Time;
         Host.RunSeconds(0.5f);
         Assert.Equal(held, s.Time);
         Assert.True(s.IsPlaying);
         AudioSystem.Paused = false;
+        Host.Runtime.Suspended = false;
         Host.RunSeconds(0.2f);
         Assert.True(s.Time > held + 0.1f);
     }

@@ -7,7 +7,7 @@ namespace Engine.Effects.Tests.Ragdoll;
 
 public class HeadLookAtTests : EffectsWorld
 {
-    private static (HumanoidRig Rig, HeadLookAt Look, GameObject Target) Model(bool animated)
+    private static (HumanoidRig Rig, HeadLookAt Look, GameObject Target) Model(bool animated, bool lookOnOtherObject = false)
     {
         var rig = HumanoidRig.Build();
         if (animated)
@@ -16,7 +16,7 @@ public class HeadLookAtTests : EffectsWorld
             c.AddState(HumanoidMotions.Create(HumanoidMotion.Idle));
             rig.GameObject.AddComponent<Animator>().Controller = c;
         }
-        var look = rig.GameObject.AddComponent<HeadLookAt>();
+        var look = lookOnOtherObject ? rig.Bone(HumanoidBone.Spine)!.GameObject.AddComponent<HeadLookAt>() : rig.GameObject.AddComponent<HeadLookAt>();
         var target = new GameObject("Target");
         return (rig, look, target);
     }
@@ -29,11 +29,12 @@ public class HeadLookAtTests : EffectsWorld
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Target_TurnsTheHeadTowardIt(bool animated)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Target_TurnsTheHeadTowardIt(bool animated, bool lookOnOtherObject)
     {
-        var (rig, look, target) = Model(animated);
+        var (rig, look, target) = Model(animated, lookOnOtherObject);
         target.Transform.Position = new Vector3(3f, 1.7f, 3f); // 45 degrees to the right
         look.SetTarget(target.Transform);
         Host.RunSeconds(1f);
