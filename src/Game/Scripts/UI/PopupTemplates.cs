@@ -68,7 +68,7 @@ public static class PopupTemplates
         p._level = Ribbon(c, "Title", "level 1 complete", "green", Top, new Vector2(0, 0), new Vector2(820, 170));
         Image(c, "Glow", UiSprites.Disc, Look.Color("gold").WithAlpha(0.18f), Center, new Vector2(0, 230), new Vector2(460, 460));
         p._imgItem = Image(c, "Item", null, Color.White, Center, new Vector2(0, 230), new Vector2(340, 340));
-        p._imgItem.GameObject.AddComponent<AspectRatioFitter>();
+        p._imgItem.GameObject.AddComponent<AspectRatioFitter>().AspectMode = AspectMode.HeightControlsWidth;
         var bar = Image(c, "Bar", UiSprites.Panel, new Color(0f, 0f, 0f, 0.45f), Center, new Vector2(0, -10), new Vector2(640, 70));
         bar.Type = ImageType.Sliced;
         p._fill = FillImage(bar.Transform, "Fill", null, Look.Color("gold"), 10f);
@@ -140,6 +140,7 @@ public static class PopupTemplates
         p._imgTitle = Image(c, "TitleImage", UiSprites.Button, Look.Color("blue"), Top, Vector2.Zero, new Vector2(760, 170));
         p._imgTitle.Type = ImageType.Sliced;
         p._title = Text(p._imgTitle.Transform, "Text", "NEW WEAPON!", Look.Number("headingFont"), Look.Color("text"), Center, new Vector2(0, 6), new Vector2(700, 140));
+        Image(c, "Glow", UiSprites.Disc, Look.Color("gold").WithAlpha(0.18f), Center, new Vector2(0, 150), new Vector2(460, 460));
         p._imgTitleBG = Image(c, "Rays", UiSprites.Disc, Look.Color("purple").WithAlpha(0.25f), Center, new Vector2(0, 150), new Vector2(560, 560));
         p._imgShadow = Image(c, "Shadow", UiSprites.Disc, new Color(0, 0, 0, 0.35f), Center, new Vector2(0, -40), new Vector2(300, 60));
         p._modelHolder = Rect(c, "Models", Center, new Vector2(0, 150), new Vector2(420, 420));
@@ -163,7 +164,7 @@ public static class PopupTemplates
     {
         var p = Frame<PopupRate>(new Vector2(PopupWidth, 900f), false, PopupTransition.Scale, PopupTransition.Scale, out var c);
         Panel(c, "Panel", Center, new Vector2(0, -20), new Vector2(PopupWidth, 840f));
-        Ribbon(c, "Title", "ENJOYING THE GAME?", "blue", Top, Vector2.Zero, new Vector2(820, 170));
+        Ribbon(c, "Title", "ENJOYING IT?", "blue", Top, Vector2.Zero, new Vector2(820, 170));
         Text(c, "Caption", "Tap a star to rate us", 48f, Look.Color("textMuted"), Center, new Vector2(0, 200), new Vector2(760, 70));
         p._stars = new Image?[5];
         for (int i = 0; i < 5; i++)
@@ -187,14 +188,14 @@ public static class PopupTemplates
 
     private static GameObject BuildSetting()
     {
-        var p = Frame<PopupSetting>(new Vector2(PopupWidth, 1000f), true, PopupTransition.Scale, PopupTransition.Scale, out var c);
-        Panel(c, "Panel", Center, new Vector2(0, -20), new Vector2(PopupWidth, 940f));
+        var p = Frame<PopupSetting>(new Vector2(PopupWidth, 860f), true, PopupTransition.Scale, PopupTransition.Scale, out var c);
+        Panel(c, "Panel", Center, new Vector2(0, -20), new Vector2(PopupWidth, 800f));
         Ribbon(c, "Title", "SETTINGS", "blue", Top, Vector2.Zero, new Vector2(700, 170));
         Button(c, "Close", "", "red", TopRight, new Vector2(-10, -10), new Vector2(120, 120), p, nameof(BasePopup.OnClickClose), UiSprites.Cross);
-        Switch(c, "Sound", UiSprites.Speaker, 220, p, nameof(PopupSetting.OnMusic), out p._musicOn, out p._musicOff);
-        Switch(c, "Vibration", UiSprites.Vibrate, 60, p, nameof(PopupSetting.OnVibrate), out p._vibrateOn, out p._vibrateOff);
-        Button(c, "RateUs", "RATE US", "gold", Center, new Vector2(0, -130), ButtonSize, p, nameof(PopupSetting.OnRateUs), UiSprites.Star);
-        p._gdprButton = Button(c, "Privacy", "PRIVACY", "grey", Center, new Vector2(0, -310), ButtonSize, p, nameof(PopupSetting.OnGDPRClick)).GameObject;
+        Switch(c, "Sound", UiSprites.Speaker, 170, p, nameof(PopupSetting.OnMusic), out p._musicOn, out p._musicOff);
+        Switch(c, "Vibration", UiSprites.Vibrate, 20, p, nameof(PopupSetting.OnVibrate), out p._vibrateOn, out p._vibrateOff);
+        Button(c, "RateUs", "RATE US", "gold", Center, new Vector2(0, -160), ButtonSize, p, nameof(PopupSetting.OnRateUs), UiSprites.Star);
+        p._gdprButton = TextButton(c, "Privacy", "Privacy settings", Center, new Vector2(0, -300), new Vector2(500, 80), p, nameof(PopupSetting.OnGDPRClick)).GameObject;
         return p.GameObject;
     }
 
