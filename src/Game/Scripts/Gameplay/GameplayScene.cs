@@ -54,10 +54,10 @@ public static class GameplayScene
         var area = UiBuilder.CreateImage(canvas.RectTransform, "Joystick", new Color(0f, 0f, 0f, 0f));
         area.RectTransform.Stretch();
         area.GameObject.SetActive(false);
-        var baseImage = UiBuilder.CreateImage(area.RectTransform, "Background", new Color(1f, 1f, 1f, 0.18f));
+        var baseImage = UiBuilder.CreateImage(area.RectTransform, "Background", new Color(1f, 1f, 1f, 0.22f), Game.Scripts.UI.UiSprites.Ring);
         baseImage.RaycastTarget = false;
         baseImage.RectTransform.SizeDelta = new Vector2(JoystickSize, JoystickSize);
-        var knob = UiBuilder.CreateImage(baseImage.RectTransform, "Handle", new Color(1f, 1f, 1f, 0.45f));
+        var knob = UiBuilder.CreateImage(baseImage.RectTransform, "Handle", new Color(1f, 1f, 1f, 0.5f), Game.Scripts.UI.UiSprites.Disc);
         knob.RaycastTarget = false;
         knob.RectTransform.SizeDelta = new Vector2(JoystickSize * 0.4f, JoystickSize * 0.4f);
         var stick = area.GameObject.AddComponent<FloatingJoystick>();

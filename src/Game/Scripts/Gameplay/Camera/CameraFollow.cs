@@ -48,6 +48,11 @@ public class CameraFollow : ISingletonComponent<CameraFollow>
         _setFov = SetFov;
     }
 
+    protected override void Start()
+    {
+        if (Game.Scripts.UI.UIManager.IsInstantiated) Game.Scripts.UI.UIManager.Instance.SetCamera(_cameraUI);
+    }
+
     protected override void OnEnable() => InputHanlder.OnUserInputEvent += _onInput;
 
     protected override void OnDisable() => InputHanlder.OnUserInputEvent -= _onInput;
