@@ -270,6 +270,15 @@ public sealed class SceneRenderer : IDisposable
 
     private static Vector3 ToVector3(Color c) => new(c.R, c.G, c.B);
 
+    /// <summary>True for a model placed under an interface rectangle: the interface pass draws it in its popup, in
+    /// canvas pixels, so the world cameras must not draw it again at those coordinates.</summary>
+    internal static bool IsInterfaceModel(Transform t)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p is Engine.UI.RectTransform) return true;
+        return false;
+    }
+
     private void DrawRenderers(Camera cam, in Projection projection)
     {
         _transparent.Clear();
@@ -277,7 +286,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || !cam.DrawsLayer(r.GameObject.Layer)) continue;
+            if (!r.IsActiveAndEnabled || !cam.DrawsLayer(r.GameObject.Layer) || IsInterfaceModel(r.Transform)) continue;
             var mesh = r.Filter?.SharedMesh;
             if (mesh == null || r.SharedMaterials.Length == 0) continue;
             var world = r.Transform.LocalToWorldMatrix;

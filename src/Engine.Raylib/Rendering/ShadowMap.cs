@@ -123,7 +123,7 @@ internal sealed class ShadowMap : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.CastShadows || !r.IsActiveAndEnabled || (casterMask & (1 << r.GameObject.Layer)) == 0) continue;
+            if (!r.CastShadows || !r.IsActiveAndEnabled || (casterMask & (1 << r.GameObject.Layer)) == 0 || SceneRenderer.IsInterfaceModel(r.Transform)) continue;
             var mesh = r.Filter?.SharedMesh;
             if (mesh == null || r.SharedMaterials.Length == 0) continue;
             var parts = meshes.Get(mesh);
