@@ -142,4 +142,25 @@ public class HeroTests : GameplayWorld
         Assert.All(parts, p => Assert.Equal(p.skinIndex == shown, p.GameObject.ActiveSelf));
         Assert.Equal(11, hero.RagdollBodies.Count);
     }
+
+    [Fact]
+    public void FirstDragStartOfAHero_PlaysNoTeleportSound_LaterOnesDo()
+    {
+        Spawn<SoundManager>();
+        SoundManager.DebugLog = true;
+        try
+        {
+            StartLevel(1);
+            Host.Frames(5);
+            Throw(new Vector2(0f, 1f), 0.3f, aimFrames: 20);
+            Assert.DoesNotContain(LogLines.Lines, l => l.Message == "PlaySoundEffect Teleport");
+            Assert.Contains(LogLines.Lines, l => l.Message == "PlaySoundEffect LaunchWeapon");
+            Throw(new Vector2(0f, 1f), 0.3f, aimFrames: 20);
+            Assert.Single(LogLines.Lines, l => l.Message == "PlaySoundEffect Teleport");
+        }
+        finally
+        {
+            SoundManager.DebugLog = false;
+        }
+    }
 }
