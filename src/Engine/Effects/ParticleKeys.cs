@@ -2,12 +2,6 @@ using Engine.Core;
 
 namespace Engine.Effects;
 
-/// <summary>A colour at a fraction (0..1) of a particle's life.</summary>
-public readonly record struct ColorKey(float Time, Color Color);
-
-/// <summary>A number at a fraction (0..1) of a particle's life.</summary>
-public readonly record struct FloatKey(float Time, float Value);
-
 /// <summary>Evaluates key lists over a particle's life (linear between keys, held beyond the ends).</summary>
 public static class ParticleKeys
 {

@@ -8,10 +8,3 @@ public interface IAnimatorMoveHandler
     /// <summary>The animator has applied a pose; move the root as wanted.</summary>
     void OnAnimatorMove();
 }
-
-/// <summary>A component on an animator's object that adjusts the pose after each sample (inverse kinematics, look-at).</summary>
-public interface IAnimatorIKHandler
-{
-    /// <summary>The pose of <paramref name="layerIndex"/> has been applied; adjust bones here.</summary>
-    void OnAnimatorIK(int layerIndex);
-}
