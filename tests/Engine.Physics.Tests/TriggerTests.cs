@@ -130,3 +130,46 @@ public sealed class TriggerTests : PhysicsTestWorld
         Assert.True(normals[0].Y > 0.99f);
     }
 }
+
+public sealed class TriggerModeTests : PhysicsTestWorld
+{
+    [Fact]
+    public void SolidFloorMadeATrigger_LetsTheBallDrop_AndBackToSolid_Catches()
+    {
+        var floor = StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var lower = StaticBox("Lower", new Vector3(0, -5.5f, 0), new Vector3(20, 1, 20));
+        var (ball, _) = DynamicSphere("Ball", new Vector3(0, 1, 0), 0.3f);
+        var rec = ball.AddComponent<ContactRecorder>();
+        Steps(120);
+        Assert.InRange(ball.Transform.Position.Y, 0.25f, 0.32f);
+        floor.GetComponent<BoxCollider>()!.IsTrigger = true;
+        Steps(120);
+        Assert.InRange(ball.Transform.Position.Y, -4.75f, -4.68f);
+        Assert.Equal(1, rec.Count("TriggerEnter Floor"));
+        Assert.Equal(1, rec.Count("TriggerExit Floor"));
+        lower.GetComponent<BoxCollider>()!.IsTrigger = true;
+        Steps(2);
+        lower.GetComponent<BoxCollider>()!.IsTrigger = false;
+        Steps(60);
+        Assert.InRange(ball.Transform.Position.Y, -4.75f, -4.6f);
+    }
+
+    [Fact]
+    public void BigTrigger_SwallowingARagdoll_ReportsEveryPartOnce()
+    {
+        StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var zone = new GameObject("Detector");
+        zone.Transform.Position = new Vector3(0, 1, 0);
+        var sphere = zone.AddComponent<SphereCollider>();
+        sphere.Radius = 3f;
+        sphere.IsTrigger = true;
+        zone.AddComponent<Rigidbody>().IsKinematic = true;
+        var rec = zone.AddComponent<ContactRecorder>();
+        HumanoidRagdoll.Build("Hero", null, new Vector3(0, 0.02f, 0));
+        Steps(120);
+        Assert.Equal(1, rec.Count("TriggerEnter Floor"));
+        foreach (var part in HumanoidRagdoll.PartNames) Assert.Equal(1, rec.Count("TriggerEnter " + part));
+        Assert.Equal(11, rec.Count("TriggerEnter"));
+        Assert.Equal(0, rec.Count("TriggerExit"));
+    }
+}

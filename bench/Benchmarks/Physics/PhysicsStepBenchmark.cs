@@ -8,10 +8,17 @@ namespace Benchmarks.Physics;
 /// <summary>One fixed step of a level-sized scene (ragdoll hero, ten kinematic humanoid enemies with detection
 /// triggers, sixty wall boxes, a weapon bouncing at 30 m/s): through our physics layer, and in the bare simulation.
 /// The ratio of the two is the layer's overhead; the layer's step should allocate nothing.</summary>
+/// <remarks>The bare scene handles triggers the usual way (a narrow-phase filter), our layer with its own overlap
+/// pass; the "without triggers" pair compares the two on the scene without detection spheres, where only the layer's
+/// own bookkeeping (transform sync, write-back, contact tracking and calls) differs.</remarks>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
 {
     private const float Dt = 1f / 60f;
+
+    [Params(true, false)]
+    public bool Triggers { get; set; }
+
     private HeadlessHost? _host;
     private World? _bare;
 
@@ -19,10 +26,10 @@ public class PhysicsStepBenchmark
     public void Setup()
     {
         _host = new HeadlessHost();
-        PhysicsBenchScene.BuildWithComponents();
+        PhysicsBenchScene.BuildWithComponents(Triggers);
         Engine.Physics.Physics.SimulationMode = SimulationMode.Script;
         for (int i = 0; i < 240; i++) Engine.Physics.Physics.Simulate(Dt);
-        _bare = PhysicsBenchScene.BuildBare().World;
+        _bare = PhysicsBenchScene.BuildBare(Triggers).World;
         for (int i = 0; i < 240; i++) _bare.Step(Dt, false);
     }
 

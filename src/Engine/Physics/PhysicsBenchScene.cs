@@ -58,7 +58,8 @@ internal static class PhysicsBenchScene
     }
 
     /// <summary>Builds the scene with our components in the current runtime.</summary>
-    public static Rigidbody BuildWithComponents()
+    /// <param name="detectors">Give each enemy its detection trigger.</param>
+    public static Rigidbody BuildWithComponents(bool detectors = true)
     {
         Physics.AllowSleeping = false;
         foreach (var (c, s) in Walls())
@@ -73,11 +74,14 @@ internal static class PhysicsBenchScene
             var enemy = new GameObject("Enemy" + i);
             enemy.Transform.Position = EnemyFeet(i);
             enemy.AddComponent<Rigidbody>().IsKinematic = true;
-            var detector = enemy.CreateChild("Detector");
-            detector.Transform.LocalPosition = new Vector3(0, 1f, 0);
-            var sphere = detector.AddComponent<SphereCollider>();
-            sphere.Radius = 2.5f;
-            sphere.IsTrigger = true;
+            if (detectors)
+            {
+                var detector = enemy.CreateChild("Detector");
+                detector.Transform.LocalPosition = new Vector3(0, 1f, 0);
+                var sphere = detector.AddComponent<SphereCollider>();
+                sphere.Radius = 2.5f;
+                sphere.IsTrigger = true;
+            }
             var doll = HumanoidRagdoll.Build("Model", enemy.Transform, enemy.Transform.Position);
             foreach (var rb in doll.Bodies) rb.IsKinematic = true;
         }
@@ -97,7 +101,8 @@ internal static class PhysicsBenchScene
 
     /// <summary>The same scene straight in the simulation library, with the least extra code that behaves alike:
     /// a trigger filter for the detectors and the weapon's reflection after each step.</summary>
-    public static (World World, RigidBody Weapon) BuildBare()
+    /// <param name="detectors">Include the enemies' detection spheres (false: a lower bound with no trigger work at all).</param>
+    public static (World World, RigidBody Weapon) BuildBare(bool detectors = true)
     {
         var world = new World { AllowDeactivation = false };
         var triggers = new HashSet<RigidBodyShape>();
@@ -114,9 +119,12 @@ internal static class PhysicsBenchScene
         {
             var root = world.CreateRigidBody();
             root.Position = EnemyFeet(i);
-            var detector = new TransformedShape(new SphereShape(2.5f), new JVector(0, 1f, 0));
-            root.AddShape(detector);
-            triggers.Add(detector);
+            if (detectors)
+            {
+                var detector = new TransformedShape(new SphereShape(2.5f), new JVector(0, 1f, 0));
+                root.AddShape(detector);
+                triggers.Add(detector);
+            }
             root.MotionType = MotionType.Kinematic;
             BareRagdoll(world, EnemyFeet(i), kinematic: true);
         }

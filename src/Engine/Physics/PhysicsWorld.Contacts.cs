@@ -133,8 +133,8 @@ internal sealed partial class PhysicsWorld
         _deadPairs.Add(p);
     }
 
-    /// <summary>Finds overlaps the simulation never tests: triggers on kinematic or static bodies against other
-    /// kinematic or static colliders.</summary>
+    /// <summary>Finds every trigger overlap at the step's end poses (the simulation itself never tests trigger
+    /// pairs): a trigger against any collider of another body, unless both are static.</summary>
     private void RunTriggerPass()
     {
         var colliders = _colliders;
@@ -143,7 +143,7 @@ internal sealed partial class PhysicsWorld
             var t = colliders[i];
             if (!t.IsTrigger || t._shape is not { } ts) continue;
             var tb = ts.RigidBody;
-            if (tb is null || tb.MotionType == MotionType.Dynamic) continue;
+            if (tb is null) continue;
             var box = ts.WorldBoundingBox;
             _queryCandidates.Clear();
             _world.DynamicTree.Query(_queryCandidates, box);
@@ -151,16 +151,19 @@ internal sealed partial class PhysicsWorld
             {
                 if (_queryCandidates[k] is not ColliderShape os || os == ts) continue;
                 var ob = os.RigidBody;
-                if (ob is null || ob == tb || ob.MotionType == MotionType.Dynamic) continue;
+                if (ob is null || ob == tb) continue;
                 if (tb.MotionType == MotionType.Static && ob.MotionType == MotionType.Static) continue;
                 var o = os.Collider;
+                // Two triggers: the one with the lower id tests the pair.
+                if (o.IsTrigger && o._id < t._id) continue;
                 if (!MayCollide(t, o)) continue;
                 JQuaternion oa = tb.Orientation, obo = ob.Orientation;
                 JVector pa = tb.Position, pb = ob.Position;
                 if (!NarrowPhase.Overlap(in ts, in os, in oa, in obo, in pa, in pb)) continue;
                 var centre = (JVector)(((Vector3)pa + (Vector3)pb) * 0.5f);
-                var n = JVector.Normalize(pb - pa);
-                TouchPair(t, o, true, centre, centre, n, 0f);
+                var n = (Vector3)(pb - pa);
+                JVector normal = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+                TouchPair(t, o, true, centre, centre, normal, 0f);
             }
         }
         _queryCandidates.Clear();
@@ -204,7 +207,7 @@ internal sealed partial class PhysicsWorld
             var p = _pairs[i];
             bool touching = p.TouchedStep == StepCount;
             bool resting = false;
-            if (!touching && p.Touching && Asleep(p.A) && Asleep(p.B))
+            if (!touching && p.Touching && !p.IsTrigger && Asleep(p.A) && Asleep(p.B))
             {
                 // Sleeping pairs are not tested again; they still touch.
                 touching = true;
@@ -396,6 +399,9 @@ internal sealed partial class PhysicsWorld
             // Pairs without a dynamic body never make contacts, and our own pass finds their trigger overlaps:
             // keeping them out spares the narrow phase (kinematic enemies standing on the floor).
             if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic) return false;
+            // Trigger overlaps come from our own pass too: a yes/no overlap test is far cheaper than the
+            // penetration depth the narrow phase would work out for a big trigger swallowing a ragdoll.
+            if (a.Collider.IsTrigger || b.Collider.IsTrigger) return false;
             return world.MayCollide(a.Collider, b.Collider);
         }
     }
@@ -409,12 +415,8 @@ internal sealed partial class PhysicsWorld
             if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
             var ca = a.Collider;
             var cb = b.Collider;
-            if (ca.IsTrigger || cb.IsTrigger)
-            {
-                // Negative penetration is a swept prediction, not an overlap.
-                if (penetration >= 0f) world.TouchPair(ca, cb, true, pointA, pointB, normal, penetration);
-                return false;
-            }
+            // A pair made before one of them became a trigger: no response; our pass reports the overlap.
+            if (ca.IsTrigger || cb.IsTrigger) return false;
             var ma = ca.EffectiveMaterial;
             var mb = cb.EffectiveMaterial;
             float friction = PhysicMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine);
