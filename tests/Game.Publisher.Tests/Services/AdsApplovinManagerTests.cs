@@ -84,6 +84,22 @@ public class AdsApplovinManagerTests : PublisherWorld
     }
 
     [Fact]
+    public void Rewarded_RewardNoticeAfterTheClose_IsIgnored()
+    {
+        Start();
+        int completed = 0, failed = 0;
+        Bridge.ShowRewarded(() => completed++, () => failed++);
+        Run(0.5f);
+        var info = Network.CurrentSession!.Info;
+        Network.CurrentSession.RequestClose();
+        Network.CurrentSession.AnswerClose(true);
+        RunUntil(() => Network.CurrentSession is null, "closed");
+        Network.Rewarded.RaiseReward(info.AdUnitIdentifier, info);
+        Run(0.5f);
+        Assert.Equal((0, 1), (completed, failed));
+    }
+
+    [Fact]
     public void Rewarded_NotReadyOrDisplayFailed_RunsNoCallbackAndReturnsFalse()
     {
         Sim.NeverFill.Add(AdFormat.Rewarded);
