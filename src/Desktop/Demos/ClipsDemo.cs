@@ -33,7 +33,16 @@ public sealed class ClipsDemo : IDemo
             shelf.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(new Vector3(2f, 0.1f, 1.6f));
             shelf.AddComponent<MeshRenderer>().SharedMaterial = ground;
 
-            var rig = HumanoidRig.Build(motions[i].ToString());
+            // Every model wears something different, so the looks the rig can take show too.
+            Color[] shirts = [new(0.2f, 0.45f, 0.85f), new(0.85f, 0.25f, 0.22f), new(0.3f, 0.65f, 0.3f), new(0.55f, 0.3f, 0.7f), new(0.9f, 0.65f, 0.15f)];
+            Color[] gear = [new(0.15f, 0.15f, 0.18f), new(0.75f, 0.75f, 0.8f), new(0.9f, 0.2f, 0.2f), new(0.25f, 0.3f, 0.6f)];
+            var look = HumanoidLook.Default with
+            {
+                Shirt = shirts[i % shirts.Length],
+                Headgear = (HumanoidHeadgear)(i % Enum.GetValues<HumanoidHeadgear>().Length),
+                HeadgearColor = gear[i % gear.Length],
+            };
+            var rig = HumanoidRig.Build(motions[i].ToString(), look);
             rig.Transform.Position = spot;
             rig.Transform.Rotation = MathUtil.Euler(0, 200f, 0);
             var controller = new AnimatorController(motions[i].ToString());

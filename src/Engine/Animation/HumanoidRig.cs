@@ -77,6 +77,7 @@ public sealed class HumanoidRig : Component
         look ??= HumanoidLook.Default;
         var root = template ? GameObject.CreateTemplate(name) : new GameObject(name);
         var skin = new Material(look.Skin, name: "Skin");
+        var head = new Material(Color.White, name: "Head");
         var shirt = new Material(look.Shirt, name: "Shirt");
         var trousers = new Material(look.Trousers, name: "Trousers");
         var rig = root.AddComponent<HumanoidRig>();
@@ -89,7 +90,8 @@ public sealed class HumanoidRig : Component
             bones[(int)info.Bone] = node.Transform;
             var material = info.Bone switch
             {
-                HumanoidBone.Head or HumanoidBone.HandL or HumanoidBone.HandR or HumanoidBone.LowerArmL or HumanoidBone.LowerArmR => skin,
+                HumanoidBone.Head => head,
+                HumanoidBone.HandL or HumanoidBone.HandR or HumanoidBone.LowerArmL or HumanoidBone.LowerArmR => skin,
                 HumanoidBone.Spine or HumanoidBone.UpperArmL or HumanoidBone.UpperArmR => shirt,
                 _ => trousers,
             };
@@ -100,19 +102,57 @@ public sealed class HumanoidRig : Component
         return rig;
     }
 
-    // A part's box, offset from its joint; the head also gets hair and eyes in vertex colours, so it shows where it faces.
+    // A part's box, offset from its joint. The head is drawn with a white material and carries every colour in its
+    // vertices (skin, hair, eyes, headgear), since vertex colours can only darken a material's own colour.
     private static Mesh PartMesh(BoneInfo info, HumanoidLook look)
     {
         var parts = new PartMeshBuilder();
-        parts.Box(info.Center, info.Size, Color.White);
-        if (info.Bone == HumanoidBone.Head)
+        if (info.Bone != HumanoidBone.Head)
         {
-            var s = info.Size;
-            var material = look.Skin;
-            Color Tint(Color c) => new(c.R / Math.Max(material.R, 0.01f), c.G / Math.Max(material.G, 0.01f), c.B / Math.Max(material.B, 0.01f));
-            parts.Box(info.Center + new Vector3(0f, s.Y * 0.42f, -0.01f), new Vector3(s.X * 1.06f, s.Y * 0.22f, s.Z * 1.04f), Tint(look.Hair));
-            parts.Box(info.Center + new Vector3(s.X * 0.22f, s.Y * 0.06f, s.Z * 0.5f), new Vector3(0.045f, 0.05f, 0.02f), Tint(look.Eyes));
-            parts.Box(info.Center + new Vector3(-s.X * 0.22f, s.Y * 0.06f, s.Z * 0.5f), new Vector3(0.045f, 0.05f, 0.02f), Tint(look.Eyes));
+            parts.Box(info.Center, info.Size, Color.White);
+            return parts.Build(info.Name);
+        }
+        var c = info.Center;
+        var s = info.Size;
+        var gear = look.GearColor;
+        parts.Box(c, s, look.Skin);
+        var eye = new Vector3(0.045f, 0.05f, 0.02f);
+        parts.Box(c + new Vector3(s.X * 0.22f, s.Y * 0.06f, s.Z * 0.5f), eye, look.Eyes);
+        parts.Box(c + new Vector3(-s.X * 0.22f, s.Y * 0.06f, s.Z * 0.5f), eye, look.Eyes);
+        var top = c + new Vector3(0f, s.Y * 0.42f, -0.01f);
+        switch (look.Headgear)
+        {
+            case HumanoidHeadgear.None:
+                parts.Box(top, new Vector3(s.X * 1.06f, s.Y * 0.22f, s.Z * 1.04f), look.Hair);
+                break;
+            case HumanoidHeadgear.Cap:
+                parts.Box(top + new Vector3(0, 0.01f, 0), new Vector3(s.X * 1.08f, s.Y * 0.24f, s.Z * 1.06f), gear);
+                parts.Box(c + new Vector3(0, s.Y * 0.34f, s.Z * 0.62f), new Vector3(s.X * 0.9f, s.Y * 0.06f, s.Z * 0.4f), gear);
+                break;
+            case HumanoidHeadgear.Helmet:
+                parts.Box(top + new Vector3(0, 0.01f, 0), new Vector3(s.X * 1.14f, s.Y * 0.3f, s.Z * 1.12f), gear);
+                parts.Box(c + new Vector3(0, s.Y * 0.05f, -s.Z * 0.08f), new Vector3(s.X * 1.12f, s.Y * 0.62f, s.Z * 0.9f), gear);
+                break;
+            case HumanoidHeadgear.Hood:
+                parts.Box(top + new Vector3(0, 0.015f, 0), new Vector3(s.X * 1.16f, s.Y * 0.3f, s.Z * 1.14f), gear);
+                parts.Box(c + new Vector3(s.X * 0.55f, 0, -s.Z * 0.05f), new Vector3(s.X * 0.12f, s.Y * 1.02f, s.Z * 1.04f), gear);
+                parts.Box(c + new Vector3(-s.X * 0.55f, 0, -s.Z * 0.05f), new Vector3(s.X * 0.12f, s.Y * 1.02f, s.Z * 1.04f), gear);
+                parts.Box(c + new Vector3(0, 0, -s.Z * 0.56f), new Vector3(s.X * 1.16f, s.Y * 1.02f, s.Z * 0.12f), gear);
+                break;
+            case HumanoidHeadgear.Horns:
+                parts.Box(top, new Vector3(s.X * 1.1f, s.Y * 0.22f, s.Z * 1.08f), gear);
+                parts.Box(top + new Vector3(s.X * 0.62f, s.Y * 0.2f, 0), new Vector3(0.05f, 0.16f, 0.05f), new Color(0.95f, 0.92f, 0.82f));
+                parts.Box(top + new Vector3(-s.X * 0.62f, s.Y * 0.2f, 0), new Vector3(0.05f, 0.16f, 0.05f), new Color(0.95f, 0.92f, 0.82f));
+                break;
+            case HumanoidHeadgear.Headband:
+                parts.Box(top, new Vector3(s.X * 1.06f, s.Y * 0.22f, s.Z * 1.04f), look.Hair);
+                parts.Box(c + new Vector3(0, s.Y * 0.22f, 0), new Vector3(s.X * 1.08f, s.Y * 0.1f, s.Z * 1.08f), gear);
+                parts.Box(c + new Vector3(s.X * 0.15f, s.Y * 0.12f, -s.Z * 0.62f), new Vector3(0.03f, s.Y * 0.35f, 0.02f), gear);
+                break;
+            case HumanoidHeadgear.Mask:
+                parts.Box(top, new Vector3(s.X * 1.06f, s.Y * 0.22f, s.Z * 1.04f), look.Hair);
+                parts.Box(c + new Vector3(0, -s.Y * 0.22f, s.Z * 0.04f), new Vector3(s.X * 1.06f, s.Y * 0.42f, s.Z * 1.0f), gear);
+                break;
         }
         return parts.Build(info.Name);
     }

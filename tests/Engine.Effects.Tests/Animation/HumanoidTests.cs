@@ -63,6 +63,20 @@ public class HumanoidTests : EffectsWorld
     }
 
     [Fact]
+    public void EveryHeadgear_GivesASoundHeadMeshWithItsColour()
+    {
+        var gear = new Color(0.1f, 0.9f, 0.2f);
+        foreach (var headgear in Enum.GetValues<HumanoidHeadgear>())
+        {
+            var rig = HumanoidRig.Build("H", HumanoidLook.Default with { Headgear = headgear, HeadgearColor = gear });
+            var mesh = rig.Bone(HumanoidBone.Head)!.GetComponent<MeshFilter>()!.SharedMesh!;
+            Assert.Null(mesh.Validate());
+            Assert.Equal(mesh.VertexCount, mesh.Colors.Length);
+            Assert.Equal(headgear != HumanoidHeadgear.None, mesh.Colors.Contains(gear));
+        }
+    }
+
+    [Fact]
     public void CopiedModel_KeepsItsPartsAndController()
     {
         var template = HumanoidRig.Build("Enemy", template: true);
