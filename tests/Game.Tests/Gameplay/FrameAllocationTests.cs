@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine.Core;
+using Game.Scripts.Gameplay;
 
 namespace Game.Tests.Gameplay;
 
@@ -14,5 +16,35 @@ public class FrameAllocationTests : GameplayWorld
         Host.Frames(120);
         long waiting = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(waiting == 0, $"a waiting level allocated {waiting} bytes in 120 frames");
+    }
+
+    [Fact]
+    public void FramesOfAFlightBetweenContacts_AllocateNothing()
+    {
+        MapLibrary.Register(new MapData
+        {
+            name = "Map1",
+            start = [0f, 3f],
+            terrain =
+            [
+                new MapBox { x = 0, y = -0.5f, w = 22, h = 1 },
+                new MapBox { x = 0, y = 40.5f, w = 22, h = 1 },
+                new MapBox { x = -10.5f, y = 20, w = 1, h = 40 },
+                new MapBox { x = 10.5f, y = 20, w = 1, h = 40 },
+            ],
+        });
+        StartLevel(1);
+        Host.Frames(240);
+        // A first throw warms up what contacts and effects grow once (pools, contact tables).
+        Throw(new Vector2(0.3f, 1f), 0.5f, aimFrames: 30);
+        Host.RunSeconds(5f);
+        Throw(new Vector2(0f, 1f), 0.5f, aimFrames: 30);
+        Host.Frames(70);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Frames(12);
+        long flying = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(WeaponState.Flying, Run.Weapon!.State);
+        Assert.True(Run.Weapon.BouncesLeft == Run.Weapon.BounceCount, "no wall reached yet");
+        Assert.True(flying == 0, $"a flying weapon allocated {flying} bytes in 12 frames");
     }
 }
