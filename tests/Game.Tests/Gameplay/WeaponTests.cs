@@ -90,7 +90,7 @@ public class WeaponTests : GameplayWorld
         WeaponBase.OnHeadShoot += onHead;
         try
         {
-            var head = enemy.Transform.Find("Head")!.Position;
+            var head = enemy.Transform.FindDeep("Head")!.Position;
             ThrowAt(head);
             Assert.True(Host.RunUntil(() => headAt >= 0f, 600), "the throw at the head raises the head event");
         }

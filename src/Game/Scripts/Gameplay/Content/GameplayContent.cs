@@ -23,6 +23,7 @@ public static class GameplayContent
         var problems = new List<string>();
         problems.AddRange(WeaponTemplates.RegisterAll(contentRoot));
         CharacterTemplates.RegisterAll();
+        problems.AddRange(EnemyTemplates.RegisterAll(contentRoot));
         EnemyStandIns.RegisterAll();
         problems.AddRange(MapLibrary.RegisterAll(Path.Combine(contentRoot, MapLibrary.MapFolder)));
         Problems = problems;
