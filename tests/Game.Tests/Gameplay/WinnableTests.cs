@@ -28,24 +28,40 @@ public class WinnableTests : GameplayWorld
                 continue;
             }
             var from = Run.Weapon!.Transform.Position;
+            // The nearest enemy with a clear path (straight or by one bounce); with none, the weapon is thrown into the
+            // open middle of the room to get a better place to throw from.
             EnemyBase? nearest = null;
+            Vector3 aim = default;
             foreach (var e in Run.Map!.Enemies)
-                if (e.State != EnemyState.Dead && (nearest is null
-                    || (e.Center.Position - from).LengthSquared() < (nearest.Center.Position - from).LengthSquared()))
-                    nearest = e;
-            var aim = AimPoint(from, nearest!.Center.Position, Run.Map.Bounds);
-            trace.Append(FormattableString.Invariant($"[{from.X:F1},{from.Y:F1}]->{nearest.Name} via {aim.X:F1},{aim.Y:F1}; "));
+            {
+                if (e.State == EnemyState.Dead) continue;
+                if (nearest is not null && (e.Center.Position - from).LengthSquared() >= (nearest.Center.Position - from).LengthSquared()) continue;
+                if (!TryAimPoint(from, e.Center.Position, Run.Map.Bounds, out var p)) continue;
+                nearest = e;
+                aim = p;
+            }
+            if (nearest is null)
+            {
+                // A different open spot each time, so a weapon that keeps falling back to one corner gets out of it.
+                var b = Run.Map.Bounds;
+                Span<Vector2> spots = [new(0f, 0f), new(0.25f, 0.25f), new(-0.25f, 0.25f), new(0.3f, -0.1f), new(-0.3f, -0.1f)];
+                var spot = spots[throws % spots.Length];
+                aim = b.Center + new Vector3(spot.X * b.Size.X, spot.Y * b.Size.Y, 0f);
+            }
+            trace.Append(FormattableString.Invariant($"[{from.X:F1},{from.Y:F1}]->{nearest?.Name ?? "middle"} via {aim.X:F1},{aim.Y:F1}; "));
             Throw(new Vector2(aim.X - from.X, aim.Y - from.Y));
             throws++;
-            Host.RunUntil(() => Run.IsGameOver || Run.Weapon!.Velocity.LengthSquared() < 0.01f, 300);
+            // The weapon has come to rest once it stays slow for a moment (not just at the top of a fall).
+            int quiet = 0;
+            Host.RunUntil(() => Run.IsGameOver || (quiet = Run.Weapon!.Velocity.LengthSquared() < 0.01f ? quiet + 1 : 0) >= 10, 300);
             Host.Frames(20);
         }
         Assert.True(Run.IsGameOver, $"level {level} still has {Run.TotalEnemy} enemies after {throws} throws: {trace}");
         Assert.Equal(level + 1, Data.Data.PlayerLevel);
     }
 
-    /// <summary>The target itself, or its mirror image behind one of the four room walls, whichever path is clear.</summary>
-    private static Vector3 AimPoint(Vector3 from, Vector3 target, Bounds room)
+    /// <summary>The target itself, or its mirror image behind one of the four room walls, whichever path is clear and shortest.</summary>
+    private static bool TryAimPoint(Vector3 from, Vector3 target, Bounds room, out Vector3 aim)
     {
         // The inner faces of the walls: the bounds less the wall thickness, less half the weapon.
         float left = room.Min.X + 1.3f, right = room.Max.X - 1.3f, floor = room.Min.Y + 1.3f, ceiling = room.Max.Y - 1.3f;
@@ -59,6 +75,7 @@ public class WinnableTests : GameplayWorld
         ];
         Vector3 best = target;
         float bestLength = float.MaxValue;
+        bool found = false;
         for (int i = 0; i < images.Length; i++)
         {
             var image = images[i];
@@ -66,8 +83,10 @@ public class WinnableTests : GameplayWorld
             if (length >= bestLength || !PathClear(from, image, target, i, left, right, floor, ceiling)) continue;
             best = image;
             bestLength = length;
+            found = true;
         }
-        return best;
+        aim = best;
+        return found;
     }
 
     private static bool PathClear(Vector3 from, Vector3 image, Vector3 target, int wall, float left, float right, float floor, float ceiling)
