@@ -60,7 +60,7 @@ public class WeaponClassTests : GameplayWorld
         Assert.Single(sword.CutEnemies);
         Assert.Equal(EnemyState.Dead, enemy.State);
         Assert.Equal(1, killed);
-        Assert.False(enemy.VisibleRenderer!.Enabled, "the cut figure is replaced by its pieces");
+        Assert.False(enemy.VisibleRenderer!.IsActiveAndEnabled, "the cut figure is replaced by its pieces");
         // The level's own enemy stands far below this one.
         var pieces = SceneManager.FindAll<Engine.Slicing.CuttableMesh>()
             .Where(m => m != enemy.CutMesh && m.Transform.Position.Y > 20f).ToList();

@@ -316,7 +316,6 @@ public static class EnemyTemplates
         weaponBody.IsKinematic = true;
         weaponBody.UseGravity = false;
         weaponBody.Mass = 1f;
-        go.AddComponent<CuttableMesh>().FaceMaterial = ShapeKit.Mat(dark);
         go.Layer = GameLayers.EnemyWeaponLayer;
         go.AddComponent<WeaponSocket>().Attach(hand, rig.GetComponent<Animator>(), Vector3.Zero, Quaternion.Identity);
 
