@@ -1,0 +1,86 @@
+using Game.Scripts;
+using Game.Scripts.UI;
+
+namespace Game.Tests.UI;
+
+public sealed class HomeScreenTests : ScreensWorld
+{
+    private List<LevelProgressStep> Markers() =>
+        Home._levelProgress!.GetComponentsInChildren<LevelProgressStep>().ToList();
+
+    [Fact]
+    public void LevelPath_ShowsTheThemeRun_WithStatesAndMarks()
+    {
+        StartScene(3);
+        var markers = Markers();
+        Assert.Equal(5, markers.Count);
+        Assert.Equal(
+            [LevelProgressStepState.Passed, LevelProgressStepState.Passed, LevelProgressStepState.Current, LevelProgressStepState.Incoming, LevelProgressStepState.Incoming],
+            markers.Select(m => m.State));
+        Assert.True(markers[3]._iconSmalls[2]!.GameObject.ActiveSelf, "level 4 is a bonus level");
+        Assert.True(markers[4]._iconSmalls[1]!.GameObject.ActiveSelf, "level 5 is a boss level");
+        Assert.DoesNotContain(markers[0]._iconSmalls, i => i!.GameObject.ActiveSelf);
+        Assert.Equal("VIRUS", RunThemeTitleAt(7));
+    }
+
+    private string RunThemeTitleAt(int level)
+    {
+        Data.Data.GameLevel = level;
+        Home.Setup();
+        return Home._themeTitle!.Text;
+    }
+
+    [Fact]
+    public void LevelPath_LongerRunThanMarkers_CopiesTheFirst_LaterShorterRunHidesTheRest()
+    {
+        StartScene(1);
+        var container = Home._levelProgress!._proress!;
+        while (container.ChildCount > 2) Engine.Core.EngineObject.DestroyImmediate(container.GetChild(container.ChildCount - 1).GameObject);
+        Home.Setup();
+        Assert.Equal(5, container.ChildCount);
+        Assert.Equal(5, Markers().Count);
+    }
+
+    [Fact]
+    public void DailyOffer_FromLevelTwo_UntilClaimed()
+    {
+        Data.Data.DailyStatus = 3;
+        StartScene(1);
+        Assert.Null(Top<PopupDaily>());
+
+        Data.Data.GameLevel = 2;
+        Screens.StartGame();
+        Screens.PreStart();
+        var daily = Top<PopupDaily>();
+        Assert.NotNull(daily);
+        Host.RunSeconds(0.4f);
+        Tap(daily!._btnClaim!);
+        Assert.True(Data.Data.DailyStatus < 0, "the day is claimed");
+        Host.RunSeconds(1f);
+
+        Screens.StartGame();
+        Screens.PreStart();
+        Assert.Null(Top<PopupDaily>());
+    }
+
+    [Fact]
+    public void PlayButton_StartsTheLevel_ThenReportsTheRunningLevel()
+    {
+        StartPublisher();
+        StartScene(1);
+        Data.Data.PlayerLevel = 12;
+        Tap(Find<Engine.UI.Button>(Home, "Play"));
+        Assert.True(Display.GameObject.ActiveSelf);
+        Assert.True(LogLines.Contains("log game event Play_Level_12"), "the start is reported with the running level");
+    }
+
+    [Fact]
+    public void OfflineTimer_TurnsGrey()
+    {
+        StartScene(1);
+        Home.OnInternetChange(false);
+        Assert.Equal(Home.gray, Home.onlineRewardTimeRemain!.Color);
+        Home.OnInternetChange(true);
+        Assert.Equal(Engine.Core.Color.White, Home.onlineRewardTimeRemain.Color);
+    }
+}
