@@ -20,6 +20,8 @@ public abstract class ScreensWorld : GameWorld
 {
     protected ScreensWorld()
     {
+        // The scale is process-wide; a test elsewhere may have left slow motion on.
+        Time.TimeScale = 1f;
         GameplayContent.RegisterContent(GameContent.ContentRoot);
         Refs = SpawnReferences();
         Data = Spawn<UserData>();
