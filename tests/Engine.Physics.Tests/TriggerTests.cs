@@ -173,3 +173,63 @@ public sealed class TriggerModeTests : PhysicsTestWorld
         Assert.Equal(0, rec.Count("TriggerExit"));
     }
 }
+
+public sealed class StillTriggerTests : PhysicsTestWorld
+{
+    private (GameObject Zone, ContactRecorder Rec, Rigidbody Mover) Scene()
+    {
+        var zone = new GameObject("Zone");
+        var sphere = zone.AddComponent<SphereCollider>();
+        sphere.Radius = 1f;
+        sphere.IsTrigger = true;
+        zone.AddComponent<Rigidbody>().IsKinematic = true;
+        var rec = zone.AddComponent<ContactRecorder>();
+        var (_, mover) = DynamicBox("Mover", new Vector3(-3, 0, 0), new Vector3(0.3f, 0.3f, 0.3f));
+        mover.IsKinematic = true;
+        return (zone, rec, mover);
+    }
+
+    [Fact]
+    public void KinematicBodyStoppingInside_StaysInside_UntilItLeaves()
+    {
+        var (_, rec, mover) = Scene();
+        for (int i = 1; i <= 30; i++) { mover.MovePosition(new Vector3(-3 + i * 0.1f, 0, 0)); Steps(1); }
+        Steps(60);
+        Assert.Equal(1, rec.Count("TriggerEnter Mover"));
+        Assert.Equal(0, rec.Count("TriggerExit Mover"));
+        Assert.True(rec.Count("TriggerStay Mover") > 50, "stays keep coming while it rests inside");
+        mover.GameObject.Transform.Position = new Vector3(5, 0, 0);
+        Steps(2);
+        Assert.Equal(1, rec.Count("TriggerExit Mover"));
+    }
+
+    [Theory]
+    [InlineData("ignore")]
+    [InlineData("layer")]
+    [InlineData("reenable")]
+    public void StillPair_AllowedAgain_EntersAgain(string how)
+    {
+        var (zone, rec, mover) = Scene();
+        mover.GameObject.Transform.Position = Vector3.Zero;
+        Steps(3);
+        Assert.Equal(1, rec.Count("TriggerEnter Mover"));
+        var zc = zone.GetComponent<SphereCollider>()!;
+        var mc = mover.GetComponent<BoxCollider>()!;
+        switch (how)
+        {
+            case "ignore": Physics.IgnoreCollision(zc, mc); break;
+            case "layer": Physics.IgnoreLayerCollision(13, 0); mover.GameObject.Layer = 13; break;
+            case "reenable": zc.Enabled = false; break;
+        }
+        Steps(3);
+        Assert.Equal(how == "reenable" ? 0 : 1, rec.Count("TriggerExit Mover"));
+        switch (how)
+        {
+            case "ignore": Physics.IgnoreCollision(zc, mc, false); break;
+            case "layer": mover.GameObject.Layer = 0; break;
+            case "reenable": zc.Enabled = true; break;
+        }
+        Steps(3);
+        Assert.Equal(2, rec.Count("TriggerEnter Mover"));
+    }
+}

@@ -26,6 +26,7 @@ public abstract class Collider : Behaviour
     internal long _syncedVersion = -1;
     internal int _syncedLayerVersion = -1;
     internal ShapeKey _shapeKey;
+    internal long _retestStep;          // trigger pairs are tested again up to this step
     [SerializeField] private bool _isTrigger;
     [SerializeField] private PhysicMaterial? _material;
     [SerializeField] private float _contactOffset = -1f;

@@ -53,6 +53,7 @@ internal sealed partial class PhysicsWorld
     {
         if (ignore) _ignoredPairs.Add(PairKey(a, b));
         else _ignoredPairs.Remove(PairKey(a, b));
+        a._retestStep = b._retestStep = StepCount + 1;
         foreach (var c in new[] { a, b })
         {
             var body = c._attached?._body ?? c._staticBody;
@@ -145,6 +146,7 @@ internal sealed partial class PhysicsWorld
             var tb = ts.RigidBody;
             if (tb is null) continue;
             var box = ts.WorldBoundingBox;
+            bool triggerMoved = MovedThisStep(t);
             _queryCandidates.Clear();
             _world.DynamicTree.Query(_queryCandidates, box);
             for (int k = 0; k < _queryCandidates.Count; k++)
@@ -157,6 +159,12 @@ internal sealed partial class PhysicsWorld
                 // Two triggers: the one with the lower id tests the pair.
                 if (o.IsTrigger && o._id < t._id) continue;
                 if (!MayCollide(t, o)) continue;
+                if (!triggerMoved && !MovedThisStep(o))
+                {
+                    // Neither moved since the last test: the answer stands (most detectors sit still).
+                    if (_pairIndex.TryGetValue(PairKey(t, o), out var still)) still.TouchedStep = StepCount;
+                    continue;
+                }
                 JQuaternion oa = tb.Orientation, obo = ob.Orientation;
                 JVector pa = tb.Position, pb = ob.Position;
                 if (!NarrowPhase.Overlap(in ts, in os, in oa, in obo, in pa, in pb)) continue;
@@ -167,6 +175,15 @@ internal sealed partial class PhysicsWorld
             }
         }
         _queryCandidates.Clear();
+    }
+
+    /// <summary>Whether a collider may have moved (or changed) in the current step, so its overlaps need a new test.</summary>
+    private bool MovedThisStep(Collider c)
+    {
+        if (c._retestStep >= StepCount) return true;
+        var rb = c._attached;
+        if (rb?._body is not { } body) return false;
+        return rb.IsKinematic ? rb._movedStep >= StepCount : body.IsActive;
     }
 
     private void ApplyContinuousBounces()

@@ -39,6 +39,7 @@ internal sealed partial class PhysicsWorld
             rb._body.Position = t.Position;
             rb._body.Orientation = t.Rotation;
             rb._body.SetActivationState(true);
+            rb._movedStep = StepCount + 1;
             rb._syncedVersion = t.WorldVersion;
             rb._prevPosition = rb._currPosition = t.Position;
             rb._prevRotation = rb._currRotation = t.Rotation;
@@ -64,6 +65,7 @@ internal sealed partial class PhysicsWorld
                 {
                     sb.Position = p;
                     sb.Orientation = r;
+                    c._retestStep = StepCount + 1;
                     // The tree refreshes static proxies lazily; queries and new pairs must see the move now.
                     if (c._shape is not null) _world.DynamicTree.Update(c._shape);
                     WakeAround(c);
@@ -101,6 +103,7 @@ internal sealed partial class PhysicsWorld
         if (body is null) return;
         body.ClearContactCache();
         body.SetActivationState(true);
+        c._retestStep = StepCount + 1;
         WakeAround(c);
     }
 
@@ -131,6 +134,7 @@ internal sealed partial class PhysicsWorld
                     body.AngularVelocity = w;
                     body.SetActivationState(true);
                     rb._kinematicMoving = true;
+                    rb._movedStep = StepCount + 1;
                 }
             }
             else
@@ -195,6 +199,7 @@ internal sealed partial class PhysicsWorld
                 {
                     body.Position = t.Position;
                     body.Orientation = t.Rotation;
+                    rb._movedStep = StepCount;
                 }
             }
             else if (body.IsActive || t.WorldVersion != rb._syncedVersion)

@@ -231,6 +231,7 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         if (!c._registered) return;
         // A trigger and a solid collider of the same pair are different relationships: start over.
         DropPairs(c);
+        c._retestStep = StepCount + 1;
         var body = c._attached?._body ?? c._staticBody;
         body?.ClearContactCache();
         body?.SetActivationState(true);
@@ -316,6 +317,7 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         c._shape = shape;
         c._shapeKey = key;
         c._shapeDirty = false;
+        c._retestStep = StepCount + 1;
         c._syncedVersion = c.Transform.WorldVersion;
         c._attached?.ApplyMass();
         body.SetActivationState(true);
@@ -352,6 +354,7 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         rb._body.Position = t.Position;
         rb._body.Orientation = t.Rotation;
         rb._body.SetActivationState(true);
+        rb._movedStep = StepCount + 1;
         rb._syncedVersion = t.WorldVersion;
         rb._prevPosition = rb._currPosition = t.Position;
         rb._prevRotation = rb._currRotation = t.Rotation;

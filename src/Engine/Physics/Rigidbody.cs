@@ -43,6 +43,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 _prevPosition, _currPosition;
     internal Quaternion _prevRotation = Quaternion.Identity, _currRotation = Quaternion.Identity;
     internal bool _renderPoseSet;
+    internal long _movedStep = -1;      // last step in which a kinematic body moved (trigger pass)
 
     /// <summary>Mass in kilograms; must be above 0 (other values are refused with a log line).</summary>
     public float Mass
@@ -68,6 +69,7 @@ public sealed class Rigidbody : Behaviour
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
+            _movedStep = (PhysicsWorld.Current?.StepCount ?? 0) + 1;
             _velocity = Vector3.Zero;
             _angularVelocity = Vector3.Zero;
             _force = Vector3.Zero;
