@@ -64,6 +64,14 @@ public sealed class HomeScreenTests : ScreensWorld
     }
 
     [Fact]
+    public void DailyOffer_AtStartUp_WhenUnclaimed()
+    {
+        Data.Data.DailyStatus = 2;
+        StartScene(2);
+        Assert.NotNull(OpenPopups().OfType<PopupDaily>().SingleOrDefault());
+    }
+
+    [Fact]
     public void PlayButton_StartsTheLevel_ThenReportsTheRunningLevel()
     {
         StartPublisher();

@@ -31,6 +31,11 @@ public static class GameplayUiScene
         // Everything is wired while the canvas is off, so each screen and popup wakes with its references set.
         canvas.GameObject.SetActive(false);
 
+        // The manager comes first, so it is awake when the home screen wakes and offers the daily reward.
+        var managerObject = root.GameObject.CreateChild("UIManager", new RectTransform());
+        ((RectTransform)managerObject.Transform).Stretch();
+        var manager = managerObject.AddComponent<UIManager>();
+
         var screens = Fill(root, "Screens");
         var home = HomeScreenBuilder.Build(screens);
         var hud = HudBuilder.Build(screens);
@@ -40,10 +45,6 @@ public static class GameplayUiScene
         blocker.RaycastTarget = true;
         blocker.GameObject.SetActive(false);
 
-        // The manager sits inactive until wired, so its first frame sees the scene's own online-reward popup.
-        var managerObject = root.GameObject.CreateChild("UIManager", new RectTransform());
-        ((RectTransform)managerObject.Transform).Stretch();
-        var manager = managerObject.AddComponent<UIManager>();
         manager.canvas = canvas;
         manager.popupHolder = holder;
         manager.blockInput = (RectTransform)blocker.Transform;

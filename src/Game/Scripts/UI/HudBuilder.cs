@@ -99,7 +99,7 @@ public static class HudBuilder
         menu._killmessages = kills;
 
         // The guide of the first levels: a tap hides it; drags elsewhere still reach the level.
-        var guide = Image(screen, "Guide", UiSprites.Panel, Look.Color("hudPlate"), Center, new Vector2(0, 160), new Vector2(860, 170));
+        var guide = Image(screen, "Guide", UiSprites.Panel, Look.Color("hudPlate"), Center, new Vector2(0, 560), new Vector2(860, 170));
         guide.Type = ImageType.Sliced;
         guide.RaycastTarget = true;
         Text(guide.Transform, "Text", "Drag to aim, release to throw!", 54f, Look.Color("text"), Center, Vector2.Zero, new Vector2(800, 150));
