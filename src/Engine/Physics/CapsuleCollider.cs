@@ -1,7 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Rendering;
 using Jitter2.Collision.Shapes;
-using Engine.Core;
 
 namespace Engine.Physics;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Rendering;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Engine.Core;
 
 namespace Engine.Physics;
 

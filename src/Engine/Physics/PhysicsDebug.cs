@@ -70,68 +70,68 @@ public static class PhysicsDebug
         switch (collider)
         {
             case BoxCollider box:
-            {
-                var h = box.Size * 0.5f;
-                Span<Vector3> c = stackalloc Vector3[8];
-                for (int i = 0; i < 8; i++)
                 {
-                    var local = box.Center + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
-                    c[i] = Vector3.Transform(local, m);
+                    var h = box.Size * 0.5f;
+                    Span<Vector3> c = stackalloc Vector3[8];
+                    for (int i = 0; i < 8; i++)
+                    {
+                        var local = box.Center + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+                        c[i] = Vector3.Transform(local, m);
+                    }
+                    for (int i = 0; i < 8; i++)
+                        for (int bit = 1; bit < 8; bit <<= 1)
+                            if ((i & bit) == 0) into.Add(new DebugSegment(c[i], c[i | bit], color));
+                    break;
                 }
-                for (int i = 0; i < 8; i++)
-                    for (int bit = 1; bit < 8; bit <<= 1)
-                        if ((i & bit) == 0) into.Add(new DebugSegment(c[i], c[i | bit], color));
-                break;
-            }
             case SphereCollider sphere:
-            {
-                var center = Vector3.Transform(sphere.Center, m);
-                float r = sphere.WorldRadius;
-                var rot = Rotation(m);
-                Circle(center, Vector3.Transform(Vector3.UnitX, rot), Vector3.Transform(Vector3.UnitY, rot), r, color, into);
-                Circle(center, Vector3.Transform(Vector3.UnitY, rot), Vector3.Transform(Vector3.UnitZ, rot), r, color, into);
-                Circle(center, Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitX, rot), r, color, into);
-                break;
-            }
+                {
+                    var center = Vector3.Transform(sphere.Center, m);
+                    float r = sphere.WorldRadius;
+                    var rot = Rotation(m);
+                    Circle(center, Vector3.Transform(Vector3.UnitX, rot), Vector3.Transform(Vector3.UnitY, rot), r, color, into);
+                    Circle(center, Vector3.Transform(Vector3.UnitY, rot), Vector3.Transform(Vector3.UnitZ, rot), r, color, into);
+                    Circle(center, Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitX, rot), r, color, into);
+                    break;
+                }
             case CapsuleCollider capsule:
-            {
-                var (r, length) = capsule.WorldSize(t.LossyScale);
-                var rot = Rotation(m) * ShapeMath.AxisFromY(capsule.Direction);
-                var center = Vector3.Transform(capsule.Center, m);
-                var up = Vector3.Transform(Vector3.UnitY, rot);
-                var right = Vector3.Transform(Vector3.UnitX, rot);
-                var fwd = Vector3.Transform(Vector3.UnitZ, rot);
-                var top = center + up * (length * 0.5f);
-                var bottom = center - up * (length * 0.5f);
-                Circle(top, right, fwd, r, color, into);
-                Circle(bottom, right, fwd, r, color, into);
-                into.Add(new DebugSegment(top + right * r, bottom + right * r, color));
-                into.Add(new DebugSegment(top - right * r, bottom - right * r, color));
-                into.Add(new DebugSegment(top + fwd * r, bottom + fwd * r, color));
-                into.Add(new DebugSegment(top - fwd * r, bottom - fwd * r, color));
-                Arc(top, right, up, r, color, into);
-                Arc(top, fwd, up, r, color, into);
-                Arc(bottom, right, -up, r, color, into);
-                Arc(bottom, fwd, -up, r, color, into);
-                break;
-            }
+                {
+                    var (r, length) = capsule.WorldSize(t.LossyScale);
+                    var rot = Rotation(m) * ShapeMath.AxisFromY(capsule.Direction);
+                    var center = Vector3.Transform(capsule.Center, m);
+                    var up = Vector3.Transform(Vector3.UnitY, rot);
+                    var right = Vector3.Transform(Vector3.UnitX, rot);
+                    var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+                    var top = center + up * (length * 0.5f);
+                    var bottom = center - up * (length * 0.5f);
+                    Circle(top, right, fwd, r, color, into);
+                    Circle(bottom, right, fwd, r, color, into);
+                    into.Add(new DebugSegment(top + right * r, bottom + right * r, color));
+                    into.Add(new DebugSegment(top - right * r, bottom - right * r, color));
+                    into.Add(new DebugSegment(top + fwd * r, bottom + fwd * r, color));
+                    into.Add(new DebugSegment(top - fwd * r, bottom - fwd * r, color));
+                    Arc(top, right, up, r, color, into);
+                    Arc(top, fwd, up, r, color, into);
+                    Arc(bottom, right, -up, r, color, into);
+                    Arc(bottom, fwd, -up, r, color, into);
+                    break;
+                }
             case MeshCollider mesh:
-            {
-                if (collider._shape is { } shape && collider._shape.RigidBody is not null)
                 {
-                    s_drawer.Into = into;
-                    s_drawer.Color = color;
-                    shape.DebugDraw(s_drawer);
-                    s_drawer.Into = null;
+                    if (collider._shape is { } shape && collider._shape.RigidBody is not null)
+                    {
+                        s_drawer.Into = into;
+                        s_drawer.Color = color;
+                        shape.DebugDraw(s_drawer);
+                        s_drawer.Into = null;
+                    }
+                    else
+                    {
+                        var b = mesh.Bounds;
+                        var box = new BoxOutline(b.Center, b.Extents);
+                        box.Add(into, color);
+                    }
+                    break;
                 }
-                else
-                {
-                    var b = mesh.Bounds;
-                    var box = new BoxOutline(b.Center, b.Extents);
-                    box.Add(into, color);
-                }
-                break;
-            }
         }
     }
 

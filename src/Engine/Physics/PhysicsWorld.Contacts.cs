@@ -20,7 +20,6 @@ internal sealed class ContactPair
     public Vector3 PointOnB;
     public Vector3 NormalAB;    // from A toward B
     public float Penetration;
-    public int Index;
 }
 
 internal enum ContactEventKind : byte
@@ -94,7 +93,6 @@ internal sealed partial class PhysicsWorld
             pair.IsTrigger = trigger;
             pair.Touching = false;
             pair.Removed = false;
-            pair.Index = _pairs.Count;
             _pairs.Add(pair);
             _pairIndex.Add(key, pair);
         }
@@ -123,11 +121,7 @@ internal sealed partial class PhysicsWorld
         var p = _pairs[i];
         _pairIndex.Remove(PairKey(p.A, p.B));
         int last = _pairs.Count - 1;
-        if (i != last)
-        {
-            _pairs[i] = _pairs[last];
-            _pairs[i].Index = i;
-        }
+        if (i != last) _pairs[i] = _pairs[last];
         _pairs.RemoveAt(last);
         p.Removed = true;
         // Events of this step may still point at it: recycle only once they are delivered.

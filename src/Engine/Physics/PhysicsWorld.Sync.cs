@@ -259,11 +259,4 @@ internal sealed partial class PhysicsWorld
             rb.Transform.ClearRenderPose();
         }
     }
-
-    /// <summary>The pose a body is drawn at for a step fraction (its interpolated pose, or the current one).</summary>
-    internal static (Vector3 Position, Quaternion Rotation) InterpolatedPose(Rigidbody rb, float alpha)
-    {
-        if (rb.Interpolation != RigidbodyInterpolation.Interpolate) return (rb._currPosition, rb._currRotation);
-        return (Vector3.Lerp(rb._prevPosition, rb._currPosition, alpha), Quaternion.Slerp(rb._prevRotation, rb._currRotation, alpha));
-    }
 }

@@ -242,12 +242,12 @@ public sealed class Rigidbody : Behaviour
             case ForceMode.Force: _body.Torque += torque; break;
             case ForceMode.Acceleration: _body.Torque += torque * _mass; break;
             case ForceMode.Impulse:
-            {
-                JVector t = torque;
-                var dw = JVector.Transform(t, _body.Data.InverseInertiaWorld);
-                _body.AngularVelocity += dw;
-                break;
-            }
+                {
+                    JVector t = torque;
+                    var dw = JVector.Transform(t, _body.Data.InverseInertiaWorld);
+                    _body.AngularVelocity += dw;
+                    break;
+                }
             case ForceMode.VelocityChange: _body.AngularVelocity += (JVector)torque; break;
         }
         _body.SetActivationState(true);
