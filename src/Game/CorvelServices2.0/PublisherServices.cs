@@ -38,7 +38,7 @@ public sealed class PublisherServices : IRuntimeSystem, IDisposable
         Analytics = new JsonlAnalyticsBackend(sim, logs);
         Attribution = new JsonlAttributionTracker(Scheduler, sim, logs);
         RemoteConfig = new FileRemoteConfigProvider(Scheduler, sim, Path.Combine(contentFolder, RemoteConfigFile), dataFolder);
-        Web = new TarnWebRequests(TimeSpan.FromSeconds(5), () => Sim.Offline);
+        Web = new TarnWebRequests(TimeSpan.FromSeconds(5), () => Sim.Offline, simulatedOnline: () => Sim.Online);
         AdNetwork.FullWindowAdChanged += OnFullWindowAdChanged;
     }
 

@@ -13,15 +13,22 @@ public sealed class TarnWebRequests : IDisposable
 
     private readonly HttpClient _client;
     private readonly Func<bool> _offline;
+    private readonly Func<bool> _simulatedOnline;
+
+    /// <summary>The page text answered while the tester's "online" switch is on: no request leaves the machine.</summary>
+    public static readonly string SimulatedPage = "<!doctype html><html><title>simulated page</title></html>".PadRight(BufferLength, '\0')[..BufferLength];
 
     /// <param name="timeout">How long a request may take before it counts as failed.</param>
     /// <param name="offline">The tester's "no network" switch; true makes every request fail at once.</param>
     /// <param name="handler">The transport (tests pass a fake one).</param>
-    public TarnWebRequests(TimeSpan timeout, Func<bool>? offline = null, HttpMessageHandler? handler = null)
+    /// <param name="simulatedOnline">The tester's "online" switch; true answers every https request with
+    /// <see cref="SimulatedPage"/> without touching the network (machines and CI runs without internet).</param>
+    public TarnWebRequests(TimeSpan timeout, Func<bool>? offline = null, HttpMessageHandler? handler = null, Func<bool>? simulatedOnline = null)
     {
         _client = handler is null ? new HttpClient() : new HttpClient(handler);
         _client.Timeout = timeout;
         _offline = offline ?? (() => false);
+        _simulatedOnline = simulatedOnline ?? (() => false);
     }
 
     /// <summary>
@@ -31,6 +38,7 @@ public sealed class TarnWebRequests : IDisposable
     public async Task<string> GetHtmlFromUrlAsync(string address, CancellationToken cancellation = default)
     {
         if (_offline() || !Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps) return "";
+        if (_simulatedOnline()) return SimulatedPage;
         try
         {
             using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false);

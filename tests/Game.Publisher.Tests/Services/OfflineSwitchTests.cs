@@ -30,4 +30,30 @@ public class OfflineSwitchTests : PublisherWorld
         using var probe = InternetChecker.Pinger.Start("192.0.2.1");
         Assert.True(probe.IsDone && probe.Succeeded);
     }
+
+    [Fact]
+    public async Task Online_AnswersThePageCheckWithoutTouchingTheNetwork()
+    {
+        var transport = new CountingHandler();
+        bool online = true;
+        using var web = new Wendmar.TarnWebRequests(TimeSpan.FromSeconds(1), offline: () => false, handler: transport, simulatedOnline: () => online);
+        Assert.Equal(Wendmar.TarnWebRequests.SimulatedPage, await web.GetHtmlFromUrlAsync("https://example.test/"));
+        Assert.Equal(80, Wendmar.TarnWebRequests.SimulatedPage.Length);
+        Assert.Equal("", await web.GetHtmlFromUrlAsync("http://example.test/"));
+        Assert.Equal(0, transport.Requests);
+        online = false;
+        await web.GetHtmlFromUrlAsync("https://example.test/");
+        Assert.Equal(1, transport.Requests);
+    }
+
+    private sealed class CountingHandler : HttpMessageHandler
+    {
+        public int Requests;
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            Requests++;
+            return Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.NotFound));
+        }
+    }
 }
