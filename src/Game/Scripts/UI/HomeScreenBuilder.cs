@@ -15,17 +15,18 @@ public static class HomeScreenBuilder
 
         menu._skyTop = FillImage(screen, "Sky", null, Color.White);
         menu._skyTop.RaycastTarget = true; // the home screen takes every touch, so none reaches the level behind it
-        menu._skyBottom = Image(screen, "Horizon", UiSprites.Fade, Color.White, Bottom, Vector2.Zero, new Vector2(1080, 1100), Bottom);
+        menu._skyBottom = Image(screen, "Horizon", UiSprites.FadeUp, Color.White, Bottom, Vector2.Zero, new Vector2(1080, 1300), Bottom);
         ((RectTransform)menu._skyBottom.Transform).AnchorMin = new Vector2(0f, 0f);
         ((RectTransform)menu._skyBottom.Transform).AnchorMax = new Vector2(1f, 0f);
-        ((RectTransform)menu._skyBottom.Transform).SizeDelta = new Vector2(0f, 1100f);
-        ((RectTransform)menu._skyBottom.Transform).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        ((RectTransform)menu._skyBottom.Transform).SizeDelta = new Vector2(0f, 1300f);
 
         Text(screen, "Title", "RICOCHET\nBLADE", 150f, Look.Color("text"), Top, new Vector2(0, -260), new Vector2(1000, 380));
         Image(screen, "TitleSword", UiSprites.Sword, Look.Color("gold"), Top, new Vector2(330, -150), new Vector2(170, 170));
         menu._themeTitle = Text(screen, "Theme", "CITY", 56f, Look.Color("text"), Center, new Vector2(0, 330), new Vector2(800, 80));
 
         menu._levelProgress = BuildPath(screen);
+        Image(screen, "HeroShadow", UiSprites.Disc, new Color(0f, 0f, 0f, 0.2f), Center, new Vector2(0, -270), new Vector2(280, 50));
+        menu._hero = Image(screen, "Hero", null, Color.White, Center, new Vector2(0, -70), new Vector2(420, 420));
 
         var coins = Counter(screen, "Coins", UiSprites.Coin, TopLeft, new Vector2(30, -40), out _);
         var coinBox = coins.Transform.Parent!.GameObject.AddComponent<CoinBox>();

@@ -29,6 +29,9 @@ public class MenuHome : BaseMenu
     /// <summary>The theme's name over the path (template data).</summary>
     public Label? _themeTitle;
 
+    /// <summary>The equipped hero's picture (template data).</summary>
+    public Image? _hero;
+
     private Tween btnTween;
     private Action<bool>? _onInternetChange;
     private string? _shownTime;
@@ -61,6 +64,7 @@ public class MenuHome : BaseMenu
         int level = data?.GameLevel ?? 1;
         if (_levelProgress.Exists()) _levelProgress.BuildProgress(level);
         ApplyTheme(level);
+        if (data is not null) ItemPictures.Apply(_hero, data.EquipedSkin, false);
         if (level > 1 && data is { DailyStatus: > 0 } && UIManager.IsInstantiated) UIManager.Instance.ShowPopupDaily();
     }
 

@@ -36,8 +36,18 @@ internal sealed class SpritePainter
             {
                 float d = sdf(x + 0.5f, y + 0.5f);
                 float cover = Math.Clamp(0.5f - d, 0f, 1f) * color.A;
-                if (cover <= 0f) continue;
                 int i = (y * Width + x) * 4;
+                if (cover <= 0f)
+                {
+                    // Clear texels take the colour too, so smoothing at the edges never blends in black.
+                    if (_rgba[i + 3] <= 0f && d < 3f)
+                    {
+                        _rgba[i] = color.R;
+                        _rgba[i + 1] = color.G;
+                        _rgba[i + 2] = color.B;
+                    }
+                    continue;
+                }
                 float a = _rgba[i + 3];
                 float outA = cover + a * (1f - cover);
                 _rgba[i] = (color.R * cover + _rgba[i] * a * (1f - cover)) / outA;

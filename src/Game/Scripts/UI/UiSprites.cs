@@ -41,7 +41,14 @@ public static class UiSprites
         .Fill((x, y) => MathF.Abs(P.Circle(x, y, 64, 64, 56)) - 7f, Color.White).ToSprite("ring"));
 
     /// <summary>A white vertical gradient from opaque to clear (shades, sky).</summary>
-    public static Sprite Fade => Get("fade", () => new P(4, 64).FillGradient((_, _) => -1f, Color.White, Color.White.WithAlpha(0f)).ToSprite("fade"));
+    public static Sprite Fade => Get("fade", () => Inner(new P(4, 64).FillGradient((_, _) => -1f, Color.White, Color.White.WithAlpha(0f)), "fade"));
+
+    /// <summary>A white vertical gradient from clear at the top to opaque at the bottom (horizons).</summary>
+    public static Sprite FadeUp => Get("fadeUp", () => Inner(new P(4, 64).FillGradient((_, _) => -1f, Color.White.WithAlpha(0f), Color.White), "fadeUp"));
+
+    // The gradients leave out their outer texels, which smoothing would blend with the opposite edge.
+    private static Sprite Inner(P painter, string name) =>
+        new(painter.ToTexture(name), new Engine.UI.Rect(1, 2, painter.Width - 2, painter.Height - 4), default, name);
 
     public static Sprite Coin => Get("coin", () => new P(128, 128)
         .Fill((x, y) => P.Circle(x, y, 64, 66, 60), new Color(0.78f, 0.5f, 0.08f))
