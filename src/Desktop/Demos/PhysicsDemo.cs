@@ -26,7 +26,6 @@ public sealed class PhysicsDemo : IDemo
         Layers.SetName(WeaponLayer, "PlayerWeapon");
         RenderSettings.Reset();
         PhysicsDebug.Enabled = true;
-        Physics.SubstepCount = 2;
 
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0, 6.5f, -23f);

@@ -45,6 +45,8 @@ public static class Physics
     }
 
     /// <summary>Solver substeps per fixed step (1..8, default 1): more keeps joints tighter at a cost per step.</summary>
+    /// <remarks>Measured on a tumbling ragdoll: worst joint gap 55 mm with 1, 23 mm with 2, 6 mm with 4. But with
+    /// more than one substep, swept (continuous) bodies occasionally pass through walls, so the thrown weapon needs 1.</remarks>
     public static int SubstepCount
     {
         get => PhysicsWorld.Current?.Jitter.SubstepCount ?? 1;
