@@ -13,6 +13,9 @@ public class Enemy : EnemyBase
     /// <summary>Fastest turn of the facing vector, radians per second.</summary>
     public const float TurnSpeed = 4f * MathF.PI;
 
+    /// <summary>How close to its edge a patrolling enemy must come, world units.</summary>
+    public const float EdgeTolerance = 1e-3f;
+
     [SerializeField] protected float _moveRange;
     [SerializeField] protected float _moveSpeed;
     [SerializeField] protected bool _attackOnEdgeLeft;
@@ -150,10 +153,13 @@ public class Enemy : EnemyBase
     }
 
     /// <summary>True once the enemy is a whole span away from the edge it walks away from.</summary>
+    /// <remarks>Within a millimetre counts: steps add up in single precision, and an enemy that stopped a hair short of
+    /// its edge (closer than the smallest step direction) would stand there for ever.</remarks>
     public bool IsReachEdge()
     {
         var p = Transform.Position;
-        float span = _moveRange * _moveRange;
+        float reach = MathF.Max(0f, _moveRange - EdgeTolerance);
+        float span = reach * reach;
         bool toLeft = Vector3.DistanceSquared(_movingTarget, _targetLeft) < 1e-10f;
         return toLeft ? Vector3.DistanceSquared(p, _targetRight) >= span : Vector3.DistanceSquared(p, _targetLeft) >= span;
     }
