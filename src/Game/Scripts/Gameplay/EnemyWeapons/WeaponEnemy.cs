@@ -51,6 +51,17 @@ public class WeaponEnemy : Behaviour, ICollisionEnterHandler, ITriggerEnterHandl
         if (_colldier.Exists()) _colldier.Enabled = enable;
     }
 
+    protected override void FixedUpdate()
+    {
+        // While its kill collider is on, the weapon kills the hero it overlaps in the play plane.
+        if (_isDetacked || !_colldier.Exists() || !_colldier.Enabled || !KillsOnTouch) return;
+        var hero = PlanarContact.LevelHero;
+        if (PlanarContact.Touches(_colldier.Bounds, hero)) OnCollideWithPlayer(hero!);
+    }
+
+    /// <summary>Whether touching the hero kills him (a shield only blocks).</summary>
+    protected virtual bool KillsOnTouch => true;
+
     public void OnCollisionEnter(Collision collision)
     {
         if (_isDetacked) return;

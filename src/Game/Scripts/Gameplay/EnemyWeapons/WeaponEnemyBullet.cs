@@ -137,7 +137,19 @@ public class WeaponEnemyBullet : Behaviour, ICollisionEnterHandler, ITriggerEnte
         if (!IsActiveAndEnabled) return;
         var hero = other.GameObject.GetComponentInParent<MCharacterController>();
         if (!other.GameObject.CompareTag(GameLayers.KinematicObject) && !hero.Exists()) return;
-        if (hero.Exists()) hero.HitByEnemyWeapon();
+        if (hero.Exists())
+        {
+            OnHeroReached(hero);
+            return;
+        }
+        if (_exploreable && DynamicVfxController.IsInstantiated) DynamicVfxController.Instance.SpawnBomExplore(Transform.Position);
+        End();
+    }
+
+    /// <summary>The bullet reached the hero: he dies, an explosive bullet explodes, the bullet ends.</summary>
+    protected virtual void OnHeroReached(MCharacterController hero)
+    {
+        hero.HitByEnemyWeapon();
         if (_exploreable && DynamicVfxController.IsInstantiated) DynamicVfxController.Instance.SpawnBomExplore(Transform.Position);
         End();
     }
@@ -186,6 +198,12 @@ public class WeaponEnemyBullet : Behaviour, ICollisionEnterHandler, ITriggerEnte
 
     protected override void FixedUpdate()
     {
+        if (_collider.Exists() && IsActiveAndEnabled)
+        {
+            var hero = PlanarContact.LevelHero;
+            if (PlanarContact.Touches(_collider.Bounds, hero)) OnHeroReached(hero!);
+        }
+        if (!IsActiveAndEnabled) return;
         // A bullet that missed everything would fly for ever: far outside the map it ends.
         if (!GamePlayController.IsInstantiated) return;
         var map = GamePlayController.Instance.Map;

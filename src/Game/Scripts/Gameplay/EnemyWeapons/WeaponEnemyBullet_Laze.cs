@@ -48,7 +48,7 @@ public class WeaponEnemyBullet_Laze : WeaponEnemyBullet
         if (!other.GameObject.CompareTag(GameLayers.KinematicObject))
         {
             var hero = other.GameObject.GetComponentInParent<MCharacterController>();
-            if (hero.Exists()) hero.HitByEnemyWeapon();
+            if (hero.Exists()) OnHeroReached(hero);
             return;
         }
         if (_bounceCountTracker <= 0) return;
@@ -83,6 +83,9 @@ public class WeaponEnemyBullet_Laze : WeaponEnemyBullet
         if (b.Min.Y < p.Y && p.Y < b.Max.Y) return p.X < w.X ? CollidePosition.Left : CollidePosition.Right;
         return CollidePosition.WTF;
     }
+
+    /// <summary>The laser kills the hero it crosses and flies on.</summary>
+    protected override void OnHeroReached(MCharacterController hero) => hero.HitByEnemyWeapon();
 
     protected override void FixedUpdate()
     {

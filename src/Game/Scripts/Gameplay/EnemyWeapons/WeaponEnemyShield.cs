@@ -18,4 +18,6 @@ public class WeaponEnemyShield : WeaponEnemy
     }
 
     public override void OnCollideWithPlayer(MCharacterController c) { }
+
+    protected override bool KillsOnTouch => false;
 }

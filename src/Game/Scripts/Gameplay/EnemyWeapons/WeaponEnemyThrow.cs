@@ -42,6 +42,7 @@ public class WeaponEnemyThrow : WeaponEnemy
 
     protected override void FixedUpdate()
     {
+        base.FixedUpdate();
         if (_aimingTarget.Exists()) Transform.LookAt(_aimingTarget.Position);
     }
 
