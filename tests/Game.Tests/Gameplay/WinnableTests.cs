@@ -17,6 +17,9 @@ public class WinnableTests : GameplayWorld
     public void Level_IsWon_ByAimedThrowsAndSingleBounces(int level)
     {
         StartLevel(level, withHud: false);
+        // The maps are under test, not the player's reflexes: the enemies are disarmed.
+        foreach (var e in Run.Map!.Enemies)
+            if (e is EnemyHumanoid h) h.ConfigureWeapons([], EnemyWeapon.None, 0f);
         Host.Frames(10);
         int throws = 0;
         var trace = new System.Text.StringBuilder();

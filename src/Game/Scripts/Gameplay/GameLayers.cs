@@ -43,5 +43,8 @@ public static class GameLayers
         // Detection spheres are read by nobody's contacts.
         for (int i = 0; i < 32; i++) m.Set(EnemyDetectionLayer, i, false);
         m.Set(CharacterBodyLayer, EnemyDeathBodyLayer, false);
+        // Enemies' weapons and bullets pass through the enemies' own bodies and through each other.
+        m.Set(EnemyWeaponLayer, EnemyBodyLayer, false);
+        m.Set(EnemyWeaponLayer, EnemyWeaponLayer, false);
     }
 }
