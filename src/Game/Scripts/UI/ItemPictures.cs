@@ -12,6 +12,7 @@ public static class ItemPictures
 {
     private static readonly Dictionary<GameItem, Sprite> s_models = new();
     private static readonly Color Shadow = new(0.08f, 0.06f, 0.14f, 0.9f);
+    private static GameObject? s_dressed;
 
     /// <summary>The picture of <paramref name="item"/>, or null for <c>None</c> and non-items.</summary>
     public static Sprite? Get(GameItem item)
@@ -21,6 +22,16 @@ public static class ItemPictures
         string path = Utilities.IsWeapon(item) ? ResourcePaths.Weapon(item) : ResourcePaths.Character(item);
         if (Resources.Contains(path) && Resources.Load(path) is { } model)
         {
+            // Heroes share one template that carries every skin: a detached copy dressed in this skin is pictured.
+            if (Utilities.IsSkin(item) && model.GetComponent<Gameplay.MCharacterController>() is not null)
+            {
+                s_dressed ??= GameObject.CreateTemplate("ItemPictureModels");
+                model = EngineObject.Instantiate(model, s_dressed.Transform);
+                model.GetComponent<Gameplay.MCharacterController>()!.SetSkin(item);
+                // The picture is drawn from every renderer of the copy, so what the hero does not show goes.
+                foreach (var t in model.GetComponentsInChildren<Transform>(includeInactive: true))
+                    if (t.IsAlive && t != model.Transform && !t.GameObject.ActiveSelf) EngineObject.DestroyImmediate(t.GameObject);
+            }
             var sprite = new Sprite(UiTexture.FromModel(item.ToString(), model, 256, 256), name: item.ToString());
             s_models[item] = sprite;
             return sprite;
