@@ -103,3 +103,22 @@ public sealed class QueryTests : PhysicsTestWorld
         Assert.True(Vector3.Distance(p, new Vector3(2.5f, 0, 0)) < 1e-3f, $"{p}");
     }
 }
+
+public sealed class BodySweepTests : PhysicsTestWorld
+{
+    [Fact]
+    public void BladeSweep_FindsThinLimbsAlongItsPath_AndSkipsItself()
+    {
+        Physics.Gravity = Vector3.Zero;
+        for (int i = 0; i < 3; i++) StaticBox("Limb" + i, new Vector3(1 + i * 0.5f, 0, 0), new Vector3(0.1f, 1f, 0.1f));
+        var blade = new GameObject("Blade");
+        blade.AddComponent<BoxCollider>().Size = new Vector3(0.08f, 0.6f, 0.08f);
+        var rb = blade.AddComponent<Rigidbody>();
+        var hits = new List<RaycastHit>();
+        int n = rb.SweepTestAll(Vector3.UnitX, 0.5f /* one 30 m/s step is 0.5 m */, hits);
+        Assert.Equal(0, n);
+        n = rb.SweepTestAll(Vector3.UnitX, 2.5f, hits);
+        Assert.Equal(new[] { "Limb0", "Limb1", "Limb2" }, hits.Select(h => h.Collider.Name));
+        Assert.Equal(0.91f, hits[0].Distance, 2);
+    }
+}

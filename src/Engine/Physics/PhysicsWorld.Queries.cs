@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Engine.Physics;
@@ -202,6 +203,42 @@ internal sealed partial class PhysicsWorld
         }
         return MoveHits(results);
     }
+
+    private RigidBody? _sweepSelf;
+
+    private bool SweepPreFilterNotSelf(IDynamicTreeProxy proxy) =>
+        Accepts(proxy) && ((ColliderShape)proxy).RigidBody != _sweepSelf;
+
+    /// <summary>Sweeps every collider of a body along a direction without moving it; every hit, nearest first.</summary>
+    internal int SweepBody(Rigidbody rb, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction triggers, List<RaycastHit> results)
+    {
+        if (_disposed || rb._body is not { } body || !Normalize(ref direction) || !(maxDistance > 0f)) return 0;
+        PrepareQuery(mask, triggers);
+        float max = float.IsFinite(maxDistance) ? maxDistance : 1e6f;
+        _hits.Clear();
+        _queryLength = 1f;
+        _sweepSelf = body;
+        var pre = _sweepPreNotSelf ??= SweepPreFilterNotSelf;
+        JQuaternion ori = body.Orientation;
+        JVector pos = body.Position;
+        JVector dir = direction * max;
+        var colliders = rb._colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i]._shape is not { } shape || colliders[i].IsTrigger) continue;
+            _world.DynamicTree.SweepCast(in shape, in ori, in pos, in dir, pre, _sweepPostAll, out _, out _, out _, out _, out _);
+        }
+        _sweepSelf = null;
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            var h = _hits[i];
+            h.Distance *= max;
+            _hits[i] = h;
+        }
+        return MoveHits(results);
+    }
+
+    private DynamicTree.SweepCastFilterPre? _sweepPreNotSelf;
 
     internal static bool RaycastCollider(Collider c, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {

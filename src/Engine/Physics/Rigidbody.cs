@@ -253,6 +253,17 @@ public sealed class Rigidbody : Behaviour
         _body.SetActivationState(true);
     }
 
+    /// <summary>Appends every collider the body's solid colliders would touch if moved <paramref name="maxDistance"/>
+    /// metres along <paramref name="direction"/> (the body does not move), nearest first; its own colliders are skipped.</summary>
+    /// <remarks>For thin, fast shapes that must not miss what they pass (a blade through limbs within one step).</remarks>
+    /// <returns>How many hits were appended.</returns>
+    public int SweepTestAll(Vector3 direction, float maxDistance, List<RaycastHit> results, int layerMask = Layers.DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        return PhysicsWorld.Current?.SweepBody(this, direction, maxDistance, layerMask, triggers, results) ?? 0;
+    }
+
     /// <summary>Puts the body to sleep until something touches it or the game moves it.</summary>
     public void Sleep() => _body?.SetActivationState(false);
 
