@@ -12,8 +12,9 @@ public sealed class PhysicsDemo : IDemo
 {
     public const string DemoName = "physics";
 
-    public const int WallLayer = 10;
-    public const int WeaponLayer = 11;
+    // Layers of their own: the game's table (registered at start-up) keeps its own pairs apart.
+    public const int WallLayer = 20;
+    public const int WeaponLayer = 21;
     public const string WallTag = "KinematicObject";
 
     public string Name => DemoName;
@@ -22,8 +23,11 @@ public sealed class PhysicsDemo : IDemo
 
     public void Build(Scene scene)
     {
-        Layers.SetName(WallLayer, "KinematicObject");
-        Layers.SetName(WeaponLayer, "PlayerWeapon");
+        Layers.SetName(WallLayer, "DemoWall");
+        Layers.SetName(WeaponLayer, "DemoBlade");
+        Physics.CollisionMatrix.Set(WallLayer, WeaponLayer, true);
+        Physics.CollisionMatrix.Set(WeaponLayer, 0, true);
+        Physics.CollisionMatrix.Set(WallLayer, 0, true);
         RenderSettings.Reset();
         PhysicsDebug.Enabled = true;
 
