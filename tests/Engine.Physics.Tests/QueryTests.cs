@@ -122,3 +122,26 @@ public sealed class BodySweepTests : PhysicsTestWorld
         Assert.Equal(0.91f, hits[0].Distance, 2);
     }
 }
+
+public sealed class HullTests : PhysicsTestWorld
+{
+    [Fact]
+    public void ConvexHull_KeepsItsAuthoredPoints_AndFallsAsABody()
+    {
+        var piece = new GameObject("Piece");
+        piece.Transform.Position = new Vector3(2, 1, 0);
+        var hull = piece.AddComponent<MeshCollider>();
+        hull.Points = [new(0, 0, -0.5f), new(1, 0, -0.5f), new(0, 1, -0.5f), new(0, 0, 0.5f), new(1, 0, 0.5f), new(0, 1, 0.5f)];
+        Assert.True(Physics.Raycast(new Vector3(0, 1.25f, 0), Vector3.UnitX, out var hit, 10f));
+        Assert.Equal(2f, hit.Distance, 3);
+        Assert.True(Physics.Raycast(new Vector3(2.2f, 5f, 0), -Vector3.UnitY, out hit, 10f));
+        Assert.Equal(5f - 1.8f, hit.Distance, 3);
+        var b = hull.Bounds;
+        Assert.True(Vector3.Distance(b.Min, new Vector3(2, 1, -0.5f)) < 1e-5f && Vector3.Distance(b.Max, new Vector3(3, 2, 0.5f)) < 1e-5f);
+
+        StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        piece.AddComponent<Rigidbody>();
+        Steps(120);
+        Assert.InRange(hull.Bounds.Min.Y, -0.02f, 0.02f);
+    }
+}

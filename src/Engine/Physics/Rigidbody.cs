@@ -7,7 +7,8 @@ namespace Engine.Physics;
 
 /// <summary>Puts an object under physics: it falls, collides and is pushed, and its transform follows the simulation.</summary>
 /// <remarks>
-/// <para>Spaces and units: world space, metres, seconds, kilograms; velocities in m/s and rad/s.</para>
+/// <para>Spaces and units: world space, metres, seconds, kilograms; velocities in m/s and rad/s. The body turns
+/// about its object's origin (its centre of mass is the origin): centre a piece's mesh and colliders on it.</para>
 /// <para>The transform follows the body after every fixed step (parents before children); moving the transform
 /// yourself teleports the body before the next step. A kinematic body moves only where it is put
 /// (<see cref="MovePosition"/>, <see cref="MoveRotation"/> or its transform): gravity, forces and velocity writes leave
