@@ -102,37 +102,3 @@ public sealed class RagdollTests : PhysicsTestWorld
         Assert.InRange(hi, 87f, 93f);
     }
 }
-
-public sealed class CharacterJointTests : PhysicsTestWorld
-{
-    [Theory]
-    [InlineData(20f, 60f, true, 20f)]    // turning about the swing axis (z): swing 1
-    [InlineData(20f, 60f, false, 60f)]   // tilting across it (about x): swing 2
-    [InlineData(45f, 45f, true, 45f)]
-    public void SwingLimits_HoldPerDirection(float swing1, float swing2, bool aboutSwingAxis, float expected)
-    {
-        Physics.Gravity = Vector3.Zero;
-        var (_, anchor) = DynamicBox("Torso", Vector3.Zero, new Vector3(0.4f, 0.4f, 0.4f));
-        anchor.IsKinematic = true;
-        var (limb, body) = DynamicBox("Limb", new Vector3(0, -0.5f, 0), new Vector3(0.1f, 0.6f, 0.1f));
-        var j = limb.AddComponent<CharacterJoint>();
-        j.ConnectedBody = anchor;
-        j.Anchor = new Vector3(0, 0.3f, 0);
-        j.Axis = -Vector3.UnitY;
-        j.SwingAxis = Vector3.UnitZ;
-        j.Swing1Limit = swing1;
-        j.Swing2Limit = swing2;
-        j.LowTwistLimit = -10f;
-        j.HighTwistLimit = 10f;
-        Steps(2);
-        float worst = 0f;
-        for (int i = 0; i < 90; i++)
-        {
-            if (i % 15 == 0) body.AngularVelocity = aboutSwingAxis ? new Vector3(0, 0, 6f) : new Vector3(6f, 0, 0);
-            Steps(1);
-            var down = Vector3.Transform(-Vector3.UnitY, limb.Transform.Rotation);
-            worst = MathF.Max(worst, MathF.Acos(Math.Clamp(Vector3.Dot(down, -Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI);
-        }
-        Assert.InRange(worst, expected - 6f, expected + 6f);
-    }
-}

@@ -6,8 +6,7 @@ using Jitter2.Dynamics.Constraints;
 namespace Engine.Physics;
 
 /// <summary>A ragdoll joint: a ball socket whose swing away from <see cref="Joint.Axis"/> and twist about it are limited.</summary>
-/// <remarks>The swing cone is elliptical: <see cref="Swing1Limit"/> limits turning about <see cref="SwingAxis"/>,
-/// <see cref="Swing2Limit"/> the tilt across it.</remarks>
+/// <remarks>The swing cone is round, opened to the larger of <see cref="Swing1Limit"/> and <see cref="Swing2Limit"/>.</remarks>
 public sealed class CharacterJoint : Joint
 {
     [SerializeField] private Vector3 _swingAxis = Vector3.UnitY;
@@ -19,7 +18,7 @@ public sealed class CharacterJoint : Joint
 
     private BallSocket? _socket;
 
-    /// <summary>Secondary axis in local space: <see cref="Swing1Limit"/> limits turning about it.</summary>
+    /// <summary>Secondary axis in local space (kept for data; the swing cone is round).</summary>
     public Vector3 SwingAxis { get => _swingAxis; set { _swingAxis = value; Rebuild(); } }
 
     /// <summary>Lowest twist about the axis, degrees (−180..0).</summary>
@@ -49,20 +48,10 @@ public sealed class CharacterJoint : Joint
             _constraints.Add(twist);
             twist.Initialize(axis, axis, AngularLimit.FromDegree(low, high));
         }
-        float s1 = Math.Clamp(_swing1Limit, 0.5f, 177f), s2 = Math.Clamp(_swing2Limit, 0.5f, 177f);
-        var swingAxis = Vector3.TransformNormal(_swingAxis, Transform.LocalToWorldMatrix);
-        var reference = Vector3.Cross(swingAxis, axis);
-        if (MathF.Abs(s1 - s2) < 0.01f || reference.LengthSquared() < 1e-8f)
-        {
-            var cone = world.CreateConstraint<ConeLimit>(body1, body2);
-            _constraints.Add(cone);
-            cone.Initialize(axis, AngularLimit.FromDegree(0f, MathF.Max(s1, s2)));
-            return;
-        }
-        // Swing 1 turns the limb about the swing axis, so it tilts toward the swing axis × twist axis.
-        var ellipse = world.CreateConstraint<EllipticalConeLimit>(body1, body2);
-        _constraints.Add(ellipse);
-        ellipse.Initialize(axis, axis, Vector3.Normalize(reference), AngularLimit.FromDegree(0f, s1), AngularLimit.FromDegree(0f, s2));
+        float swing = MathF.Max(0.5f, MathF.Max(_swing1Limit, _swing2Limit));
+        var cone = world.CreateConstraint<ConeLimit>(body1, body2);
+        _constraints.Add(cone);
+        cone.Initialize(axis, AngularLimit.FromDegree(0f, swing));
     }
 
     internal override Vector3 LinearImpulse => _socket is { IsValid: true } s ? s.Impulse : Vector3.Zero;
