@@ -68,6 +68,9 @@ internal sealed class TweenRunner
         {
             var node = _nodes[read];
             if (node.Parent is not null) continue;
+            // A tween joined to a sequence in the frame the sequence ended is still listed here, already handed
+            // back to its pool by the sequence: handing it back twice would give it to two tweens at once.
+            if (node.State == NodeState.Pooled) continue;
             if (node.State != NodeState.Playing)
             {
                 node.Recycle();
