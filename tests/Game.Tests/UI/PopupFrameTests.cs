@@ -185,6 +185,38 @@ public sealed class PopupFrameTests : ScreensWorld
         Time.TimeScale = 1f;
     }
 
+    [Fact]
+    public void Bubble_TwoSwingsThenAPause_StopsWhilePressed()
+    {
+        var play = Find<Button>(Home, "Play");
+        var anim = play.GetComponent<ButtonAnimation>()!;
+        anim.RunBubble();
+        Host.RunSeconds(0.3f);
+        Assert.Equal(1.1f, play.Transform.LocalScale.X, 2);
+        Host.RunSeconds(0.3f);
+        Assert.Equal(1f, play.Transform.LocalScale.X, 2);
+        Host.RunSeconds(1.2f);
+        Assert.Equal(1f, play.Transform.LocalScale.X, 3);
+        Assert.Equal(1.1f, ButtonAnimation.BubbleAt(3.7f + 0.3f), 3);
+
+        Input.SetPointer(Window(play), true);
+        Host.Frame();
+        Assert.False(anim.IsBubbling, "the press stops the bubble");
+        Input.SetPointer(new Vector2(5f, 5f), false);
+        Host.RunSeconds(0.3f);
+        Assert.True(anim.IsBubbling, "the bubble comes back once the finger has left");
+    }
+
+    [Fact]
+    public void IdleHomeScreen_AllocatesNothing()
+    {
+        // Past the save loop's first write, which serialises the record once.
+        Host.Frames(700);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Frames(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static Vector2 Window(Component c)
     {
         var w = ((RectTransform)c.Transform).WorldCenter;
