@@ -102,10 +102,13 @@ public class WeaponEnemyBullet : Behaviour, ICollisionEnterHandler, ITriggerEnte
     }
 
     /// <summary>Flies toward <paramref name="target"/> at <paramref name="speed"/> units per second.</summary>
-    public void Fire(Transform target, float speed)
+    public void Fire(Transform target, float speed) => FireAt(target.Position, speed);
+
+    /// <summary>Flies toward the world point <paramref name="target"/> at <paramref name="speed"/> units per second.</summary>
+    public void FireAt(Vector3 target, float speed)
     {
-        if (_lookAtTarget) Transform.LookAt(target.Position);
-        var d = target.Position - Transform.Position;
+        var d = target - Transform.Position;
+        if (_lookAtTarget && d.LengthSquared() > 1e-10f) Transform.LookAt(target);
         if (d.Length() < 8f * float.Epsilon) Fire(Transform.Forward, speed);
         else Fire(d, speed);
     }

@@ -24,7 +24,10 @@ public class WeaponEnemyShot : WeaponEnemy
     /// <summary>Where bullets start.</summary>
     public Transform BulletSpawnPoint => _bulletSpawnPoint ?? Transform;
 
-    public override void Fire(Transform target, float speed)
+    public override void Fire(Transform target, float speed) => FireAt(target.Position, speed);
+
+    /// <summary>Fires a bullet from the muzzle at the world point <paramref name="target"/>.</summary>
+    public void FireAt(Vector3 target, float speed)
     {
         var muzzle = BulletSpawnPoint.Position;
         var copy = ObjectPool.Spawn(_bulletPfb, null, new Vector3(muzzle.X, muzzle.Y, 0f), Quaternion.Identity);
@@ -35,8 +38,8 @@ public class WeaponEnemyShot : WeaponEnemy
             return;
         }
         bullet.Create();
-        bullet.Transform.LookAt(target.Position);
-        bullet.Fire(target, speed);
+        if (Vector3.DistanceSquared(target, bullet.Transform.Position) > 1e-10f) bullet.Transform.LookAt(target);
+        bullet.FireAt(target, speed);
         if (_smokeVfx.Exists())
         {
             _smokeVfx.SetActive(false);
@@ -44,13 +47,11 @@ public class WeaponEnemyShot : WeaponEnemy
         }
     }
 
+    /// <summary>Fires at the point one unit along <paramref name="direction"/> from the muzzle, in the play plane.</summary>
     public override void Fire(Vector3 direction, float speed)
     {
-        var aim = new GameObject("TempTarget");
         float len = direction.Length();
         var p = BulletSpawnPoint.Position + (len <= 1e-5f ? Vector3.Zero : direction / len);
-        aim.Transform.Position = new Vector3(p.X, p.Y, 0f);
-        Fire(aim.Transform, speed);
-        DestroyImmediate(aim);
+        FireAt(new Vector3(p.X, p.Y, 0f), speed);
     }
 }

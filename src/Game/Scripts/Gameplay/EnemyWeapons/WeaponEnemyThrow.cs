@@ -46,7 +46,10 @@ public class WeaponEnemyThrow : WeaponEnemy
         if (_aimingTarget.Exists()) Transform.LookAt(_aimingTarget.Position);
     }
 
-    public override void Fire(Transform target, float speed)
+    public override void Fire(Transform target, float speed) => FireAt(target.Position, speed);
+
+    /// <summary>Throws a copy of this weapon at the world point <paramref name="target"/>.</summary>
+    public void FireAt(Vector3 target, float speed)
     {
         if (_oldBullet is not null) _oldBullet.OnBulletIncapacitated -= _onEnded;
         var copy = ObjectPool.Spawn(GameObject, Transform.Parent);
@@ -73,22 +76,20 @@ public class WeaponEnemyThrow : WeaponEnemy
         bullet.SetFaceMat(_faceMat);
         var p = copy.Transform.Position;
         copy.Transform.Position = new Vector3(p.X, p.Y, 0f);
-        if (_lookAtTarget) copy.Transform.LookAt(target.Position);
+        if (_lookAtTarget && Vector3.DistanceSquared(target, copy.Transform.Position) > 1e-10f) copy.Transform.LookAt(target);
         bullet.OnBulletIncapacitated += _onEnded;
-        bullet.Fire(target, speed);
+        bullet.FireAt(target, speed);
         _oldBullet = bullet;
         _isReady = false;
         if (_renderer.Exists()) _renderer.Enabled = false;
     }
 
+    /// <summary>Throws at the point one unit along <paramref name="direction"/> from this weapon, in the play plane.</summary>
     public override void Fire(Vector3 direction, float speed)
     {
-        var aim = new GameObject("TempTarget");
         float len = direction.Length();
         var p = Transform.Position + (len <= 1e-5f ? Vector3.Zero : direction / len);
-        aim.Transform.Position = new Vector3(p.X, p.Y, 0f);
-        Fire(aim.Transform, speed);
-        DestroyImmediate(aim);
+        FireAt(new Vector3(p.X, p.Y, 0f), speed);
     }
 
     private void Bullet_OnBulletIncapacitated(WeaponEnemyBullet bullet)
