@@ -12,6 +12,7 @@ namespace Game.Tests.Enemies;
 public class FightAllocationTests : EnemyWorld
 {
     private int _logCount;
+    private readonly List<string> _allocating = new();
 
     [Fact]
     public void Level8Fight_FramesWithoutBodiesSwitchedOnOrOff_AllocateNothing()
@@ -57,11 +58,12 @@ public class FightAllocationTests : EnemyWorld
             {
                 quietFrames++;
                 quietBytes += bytes;
+                if (bytes > 0) _allocating.Add($"{i}:{bytes}");
             }
         }
         Assert.True(shots >= 6, $"the enemies keep shooting ({shots} shots)");
         Assert.True(quietFrames > 600, $"most frames are steady ({quietFrames})");
-        Assert.Equal(0, quietBytes);
+        Assert.True(quietBytes == 0, $"steady frames allocated {quietBytes} bytes (frame:bytes {string.Join(" ", _allocating)})");
     }
 
     // Which bullets are in flight, as one number: changes when any is taken from or given back to the pool.
