@@ -21,8 +21,10 @@ public sealed class ContinuousTests : PhysicsTestWorld
         }
     }
 
-    [Fact]
-    public void ThirtyMetrePerSecondBlade_NeverLeavesAClosedRoom_Over200SeededRuns()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThirtyMetrePerSecondBlade_NeverLeavesAClosedRoom_Over200SeededRuns(bool deterministic)
     {
         var random = new Random(1234);
         int escaped = 0, totalBounces = 0;
@@ -31,6 +33,7 @@ public sealed class ContinuousTests : PhysicsTestWorld
         {
             using var host = new HeadlessHost(1f / 60f);
             Physics.Gravity = Vector3.Zero;
+            Physics.Deterministic = deterministic;
             // A 6 × 6 m room of 0.5 m walls.
             StaticBox("Top", new Vector3(0, 3.25f, 0), new Vector3(7, 0.5f, 2));
             StaticBox("Bottom", new Vector3(0, -3.25f, 0), new Vector3(7, 0.5f, 2));
