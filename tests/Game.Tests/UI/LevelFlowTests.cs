@@ -41,6 +41,23 @@ public sealed class LevelFlowTests : ScreensWorld
     }
 
     [Fact]
+    public void BossLevel_TheWeaponChoiceClosesAtOnce_AndItsCloseStartsTheLevel()
+    {
+        Data.Data.DailyStatus = -1;
+        StartScene(5);
+        var enemies = Run.Map!.GetComponentsInChildren<Game.Scripts.Gameplay.EnemyBase>(includeInactive: true);
+        Assert.NotEmpty(enemies);
+        Play();
+        Assert.Equal("Boss Level", Display._level!.Text);
+        Assert.True(Display._bossHPBar!.GameObject.ActiveSelf);
+        Assert.NotNull(Top<PopupChooseWeapon>());
+        Assert.All(enemies, e => Assert.Equal(Game.Scripts.Gameplay.EnemyState.WarmUp, e.State));
+        Host.RunSeconds(1.2f);
+        Assert.DoesNotContain(OpenPopups(), p => p is PopupChooseWeapon);
+        Assert.Contains(enemies, e => e.State != Game.Scripts.Gameplay.EnemyState.WarmUp);
+    }
+
+    [Fact]
     public void WinThenNext_PaysTheLevelsCoinsOnce_AndTheNextLevelLoadsBehindTheHomeScreen()
     {
         StartScene();
