@@ -53,7 +53,7 @@ public sealed class ParticleRenderPass : IRenderPass, IDisposable
         {
             var fx = effects[e];
             if (!Visible(fx, mask)) continue;
-            var local = fx.Transform.LocalToWorldMatrix;
+            var local = fx.Transform.RenderMatrix;
             foreach (var layer in fx.Layers)
                 if (layer.Layer.RenderMode == ParticleRenderMode.Mesh && layer.Layer.Mesh is { } mesh && layer.Count > 0)
                     DrawMeshes(context.Renderer, layer, mesh, local);
@@ -71,7 +71,7 @@ public sealed class ParticleRenderPass : IRenderPass, IDisposable
             {
                 var fx = effects[e];
                 if (!Visible(fx, mask)) continue;
-                var local = fx.Transform.LocalToWorldMatrix;
+                var local = fx.Transform.RenderMatrix;
                 foreach (var layer in fx.Layers)
                     if (layer.Layer.Blend == blend && layer.Layer.RenderMode != ParticleRenderMode.Mesh && layer.Count > 0)
                         DrawQuads(layer, local, view);

@@ -289,7 +289,7 @@ public sealed class SceneRenderer : IDisposable
             if (!r.IsActiveAndEnabled || !cam.DrawsLayer(r.GameObject.Layer) || IsInterfaceModel(r.Transform)) continue;
             var mesh = r.Filter?.SharedMesh;
             if (mesh == null || r.SharedMaterials.Length == 0) continue;
-            var world = r.Transform.LocalToWorldMatrix;
+            var world = r.Transform.RenderMatrix;
             var bounds = mesh.Bounds.Transform(world);
             if (projection.IsOutside(bounds)) continue;
             var parts = _meshes.Get(mesh);
@@ -325,7 +325,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var parts = _meshes.Get(t.Renderer.Filter!.SharedMesh!);
             if (t.Submesh >= parts.Length) continue;
-            var model = Matrix4x4.Transpose(RenderMapping.ToBackend(t.Renderer.Transform.LocalToWorldMatrix));
+            var model = Matrix4x4.Transpose(RenderMapping.ToBackend(t.Renderer.Transform.RenderMatrix));
             DrawPart(parts[t.Submesh], model, t.Renderer.GetMaterial(t.Submesh) ?? MissingMaterial);
         }
         RL.Rlgl.DrawRenderBatchActive();

@@ -136,7 +136,7 @@ internal sealed class ShadowMap : IDisposable
                 if (material == null || material.IsTransparent) continue;
                 if (!haveModel)
                 {
-                    model = Matrix4x4.Transpose(RenderMapping.ToBackend(r.Transform.LocalToWorldMatrix));
+                    model = Matrix4x4.Transpose(RenderMapping.ToBackend(r.Transform.RenderMatrix));
                     haveModel = true;
                 }
                 RL.Raylib.DrawMesh(parts[s], _depthMaterial, model);

@@ -112,7 +112,7 @@ internal sealed class UiModelDrawer : IDisposable
             var mesh = r.Filter?.SharedMesh;
             if (mesh is null || r.SharedMaterials.Length == 0) continue;
             var parts = _meshes.Get(mesh);
-            var world = Matrix4x4.Transpose(RenderMapping.ToBackend(r.Transform.LocalToWorldMatrix));
+            var world = Matrix4x4.Transpose(RenderMapping.ToBackend(r.Transform.RenderMatrix));
             for (int s = 0; s < parts.Length; s++)
             {
                 if (parts[s].VertexCount == 0) continue;
