@@ -211,4 +211,42 @@ public class EnemyWeaponTests : EnemyWorld
         }
         Assert.Equal(0, HeroDeaths);
     }
+
+    [Fact]
+    public void LevelLoad_DestroysTheIdleCopiesOfEveryThrower()
+    {
+        PlayRoom([-5f, 12f], [At("Ninja", 5f)], start: false);
+        var star = (WeaponEnemyThrow)Enemy<EnemyHumanoid>().GetWeapon()!;
+        star.Fire(new Vector3(-1f, 0f, 0f), 30f);
+        Assert.True(Host.RunUntil(() => !star.LastThrown!.GameObject.ActiveSelf, 120), "the copy ends at the wall");
+        var copy = star.LastThrown!.GameObject;
+        Assert.Equal(1, ObjectPool.CountPooled(star.GameObject));
+        Run.LoadLevel(false);
+        Host.Frame();
+        Assert.False(copy.IsAlive, "the idle copy went with its level");
+    }
+
+    [Fact]
+    public void Shield_DeflectsTheBlade_AndItsBearerLives_UntilHitFromBehind()
+    {
+        PlayRoom([-6f, 1.4f], [At("Shield", 5f)]);
+        var bearer = Enemy<EnemyHumanoid>();
+        var shield = bearer.GetWeapon()!;
+        Assert.IsType<WeaponEnemyShield>(shield);
+        Assert.True(shield.KillCollider!.Enabled, "a shield always blocks");
+        Host.Frames(10);
+        var aim = shield.KillCollider.Bounds.Center;
+        ThrowAt(aim);
+        Assert.True(Host.RunUntil(() => Run.Weapon!.Velocity.X < 5f || bearer.State == EnemyState.Dead, 120), "the shield stops the blade");
+        Host.Frames(30);
+        Assert.NotEqual(EnemyState.Dead, bearer.State);
+        Assert.True(Run.Weapon!.Transform.Position.X < shield.KillCollider.Bounds.Max.X, "the blade stays on the near side of the shield");
+        Assert.Empty(Killed);
+
+        // From behind, the blade reaches the bearer.
+        Run.Weapon.SetStartPos(new Vector3(8.5f, 1.4f, 0f));
+        Run.Weapon.SetState(WeaponState.Aiming);
+        Run.Weapon.Launch(new Vector2(-1f, 0f));
+        Assert.True(Host.RunUntil(() => bearer.State == EnemyState.Dead, 60), "a blade from behind cuts the bearer");
+    }
 }

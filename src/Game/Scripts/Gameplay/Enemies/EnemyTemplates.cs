@@ -266,7 +266,8 @@ public static class EnemyTemplates
         var color = ToColor(e.weaponColor);
         var dark = ShapeKit.Shade(color, 0.45f);
         var shield = kind == WeaponKind.Shield;
-        var hand = rig.Bone(shield ? HumanoidBone.LowerArmL : HumanoidBone.HandR)!;
+        // A shield is carried before the chest, across the play plane, so it stands between the blade and the body.
+        var hand = rig.Bone(shield ? HumanoidBone.Spine : HumanoidBone.HandR)!;
         var go = rig.GameObject.CreateChild(e.weapon.ToString());
         var parts = new List<(Mesh, Matrix4x4, int)>();
         var box = ShapeKit.Box;
@@ -287,8 +288,12 @@ public static class EnemyTemplates
                 Box(new(0f, -0.05f, 0.62f), e.weapon == EnemyWeapon.Axe ? new(0.05f, 0.34f, 0.22f) : new(0.2f, 0.2f, 0.2f), 0);
                 break;
             case EnemyWeapon.Shield:
-                Box(new(-0.1f, -0.14f, 0f), new(0.06f, 0.85f, 0.7f), 0);
-                Box(new(-0.14f, -0.14f, 0f), new(0.03f, 0.2f, 0.2f), 1);
+                // A tower shield held well forward: a blade that reaches it within one physics step cannot reach the
+                // body behind it in the same step.
+                Box(new(0f, 0.3f, 0.85f), new(0.8f, 1.6f, 0.3f), 0);
+                Box(new(0f, 0.3f, 1.02f), new(0.26f, 0.26f, 0.05f), 1);
+                Box(new(0f, 0.95f, 1.01f), new(0.7f, 0.08f, 0.04f), 1);
+                Box(new(0f, -0.35f, 1.01f), new(0.7f, 0.08f, 0.04f), 1);
                 break;
             case EnemyWeapon.M4a1:
             case EnemyWeapon.Lasergun:

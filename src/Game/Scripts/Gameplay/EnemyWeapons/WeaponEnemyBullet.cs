@@ -82,11 +82,15 @@ public class WeaponEnemyBullet : Behaviour, ICollisionEnterHandler, ITriggerEnte
     protected override void OnEnable()
     {
         s_live.Add(this);
-        if (!s_listening)
-        {
-            s_listening = true;
-            GamePlayController.OnLevelLoading += RecycleAllLive;
-        }
+        ListenForLevelLoads();
+    }
+
+    /// <summary>Makes sure the next level load ends every bullet in flight (once per process).</summary>
+    public static void ListenForLevelLoads()
+    {
+        if (s_listening) return;
+        s_listening = true;
+        GamePlayController.OnLevelLoading += RecycleAllLive;
     }
 
     protected override void OnDisable() => s_live.Remove(this);
@@ -99,6 +103,7 @@ public class WeaponEnemyBullet : Behaviour, ICollisionEnterHandler, ITriggerEnte
         foreach (var b in s_scratch)
             if (b.Exists()) b.End();
         s_scratch.Clear();
+        WeaponEnemyThrow.DestroyIdleCopies();
     }
 
     /// <summary>Flies toward <paramref name="target"/> at <paramref name="speed"/> units per second.</summary>

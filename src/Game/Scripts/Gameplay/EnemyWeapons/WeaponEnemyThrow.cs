@@ -29,10 +29,22 @@ public class WeaponEnemyThrow : WeaponEnemy
     /// <summary>The copy thrown last, or null.</summary>
     public WeaponEnemyBullet? LastThrown => _oldBullet;
 
+    private static readonly List<GameObject> s_throwers = new();
+
     protected override void Awake()
     {
         base.Awake();
         _onEnded = Bullet_OnBulletIncapacitated;
+        s_throwers.Add(GameObject);
+        WeaponEnemyBullet.ListenForLevelLoads();
+    }
+
+    /// <summary>Destroys the idle copies every thrower left in the object pool: each thrower's copies make a pool of
+    /// their own, which would outlive the level that holds the thrower.</summary>
+    public static void DestroyIdleCopies()
+    {
+        foreach (var go in s_throwers) ObjectPool.DestroyPooled(go);
+        s_throwers.Clear();
     }
 
     public override void PreFire()
