@@ -3,6 +3,8 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
+using static Desktop.Demos.DemoKit;
+
 namespace Desktop.Demos;
 
 /// <summary>The engine's own demo: lit boxes and round shapes under the gameplay camera (on -z looking +z), a
@@ -76,25 +78,7 @@ public sealed class CoreDemo : IDemo
         status.GameObject.AddComponent<TouchStatus>().Label = status;
     }
 
-    private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
-    }
 
-    private static ScreenLabel Label(string name, string text, Vector2 position, float size, Color color, TextAlignment alignment)
-    {
-        var label = new GameObject(name).AddComponent<ScreenLabel>();
-        label.Text = text;
-        label.Position = position;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = alignment;
-        return label;
-    }
 
     /// <summary>Turns its object at a constant rate (degrees per second of game time, about local axes).</summary>
     public sealed class Spinner : Behaviour

@@ -9,6 +9,8 @@ using Engine.Rendering;
 using Engine.Slicing;
 using R3;
 
+using static Desktop.Demos.DemoKit;
+
 namespace Desktop.Demos;
 
 /// <summary>The effects layer at work: a humanoid cycling its clips, every particle look, a humanoid cut in two whose
@@ -96,25 +98,7 @@ public sealed class EffectsDemo : IDemo
         crateLoop.Sounds = speaker;
     }
 
-    private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
-    }
 
-    private static ScreenLabel Label(string name, string text, Vector2 position, float size, Color color, TextAlignment alignment)
-    {
-        var label = new GameObject(name).AddComponent<ScreenLabel>();
-        label.Text = text;
-        label.Position = position;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = alignment;
-        return label;
-    }
 
     /// <summary>Plays synthesised clips on a few pooled sources.</summary>
     public sealed class DemoSounds : Behaviour

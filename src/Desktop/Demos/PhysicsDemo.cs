@@ -3,6 +3,8 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 
+using static Desktop.Demos.DemoKit;
+
 namespace Desktop.Demos;
 
 /// <summary>The physics demo: a walled room, a ragdoll to grab and throw with the mouse, and a blade launched by a
@@ -102,24 +104,7 @@ public sealed class PhysicsDemo : IDemo
         return go;
     }
 
-    private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
-    }
 
-    private static void Label(string name, string text, Vector2 position, float size, Color color, TextAlignment alignment)
-    {
-        var label = new GameObject(name).AddComponent<ScreenLabel>();
-        label.Text = text;
-        label.Position = position;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = alignment;
-    }
 
     /// <summary>A thrown blade: flies straight, spins, reflects off walls by the side it hit, and passes through
     /// the ragdoll, kicking it.</summary>
