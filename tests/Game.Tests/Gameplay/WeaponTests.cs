@@ -142,4 +142,34 @@ public class WeaponTests : GameplayWorld
         Assert.Equal(Vector3.Zero, weapon.Velocity);
         Assert.False(weapon.Body.UseGravity);
     }
+
+    [Fact]
+    public void AWeaponThatLeavesTheMap_WaitsAgainWhereItWasThrownFrom_AndThrowsAgain()
+    {
+        UseEmptyRoom(start: [-4f, 5f]);
+        StartLevel(1);
+        Host.Frames(3);
+        var weapon = Run.Weapon!;
+        Throw(new Vector2(0.6f, -0.8f), aimFrames: 2);
+        var thrownFrom = weapon.Body!.Position;
+        Host.Frames(2);
+        Assert.Equal(WeaponState.Flying, weapon.State);
+        // Through the floor, as a reflection into the box next to the wall or a tunnelling step may send it.
+        weapon.Body.Position = new Vector3(3f, -1.5f - WeaponBase.EscapeMargin, 0f);
+        weapon.Body.Velocity = new Vector3(0f, -20f, 0f);
+        Host.Frames(2);
+
+        Assert.Equal(WeaponState.Init, weapon.State);
+        Assert.Equal(thrownFrom.X, weapon.Body.Position.X, 3);
+        Assert.Equal(thrownFrom.Y, weapon.Body.Position.Y, 3);
+        Assert.Equal(Vector3.Zero, weapon.Velocity);
+        Assert.Contains(LogLines.Lines, l => l.Message.StartsWith("The weapon left the map", StringComparison.Ordinal));
+        Host.Frames(30);
+        Assert.Equal(thrownFrom.Y, weapon.Body.Position.Y, 3);
+
+        Throw(new Vector2(1f, 0f), aimFrames: 2);
+        Assert.Equal(WeaponState.Flying, weapon.State);
+        Assert.True(weapon.Velocity.X > 0f, "the next throw flies again");
+        Assert.Equal(CharacterState.Idling, Run.Character!.State);
+    }
 }

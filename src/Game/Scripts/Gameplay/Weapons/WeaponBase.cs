@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
@@ -15,6 +16,9 @@ public abstract class WeaponBase : Behaviour, ICollisionEnterHandler, ITriggerEn
 {
     /// <summary>How far outside the map's bounds a clone may fly before it ends, world units.</summary>
     public const float CloneBoundsMargin = 20f;
+
+    /// <summary>How far outside the map's bounds the player's weapon may get before it is brought back, world units.</summary>
+    public const float EscapeMargin = 0.5f;
 
     /// <summary>Radius of the keep-distance sphere that pushes the weapon out of walls.</summary>
     public const float KeepDistanceRadius = 1f;
@@ -47,6 +51,7 @@ public abstract class WeaponBase : Behaviour, ICollisionEnterHandler, ITriggerEn
     protected SphereCollider? _keepDistanceWithWallCollider;
     protected Collider? _lastContactKinemticCollider;
     protected Vector3 _velocity;
+    protected Vector3 _launchPosition;
 
     private readonly List<Collider> _overlaps = new(8);
     private Action<EvUserInputEvent>? _onInput;
@@ -211,6 +216,7 @@ public abstract class WeaponBase : Behaviour, ICollisionEnterHandler, ITriggerEn
             _rigidbody.Rotation = MathUtil.Euler(0f, 0f, LaunchAngle(d));
             var p = _rigidbody.Position;
             _rigidbody.Position = new Vector3(p.X, p.Y, 0f);
+            _launchPosition = _rigidbody.Position;
             _velocityOnLaunch = new Vector3(d.X * _laubchForce, d.Y * _laubchForce, 0f);
             _rigidbody.IsKinematic = false;
             _rigidbody.Velocity = _velocityOnLaunch;
@@ -237,16 +243,37 @@ public abstract class WeaponBase : Behaviour, ICollisionEnterHandler, ITriggerEn
         if (_state == WeaponState.Aiming && _keepDistanceWithWallCollider.Exists() && _keepDistanceWithWallCollider.Enabled
             && !WallNear(Transform.Position))
             SetKeepDistance(false);
-        if (_isClone && OutsideMap(Transform.Position)) Destroy(GameObject);
+        if (_isClone)
+        {
+            if (OutsideMap(Transform.Position, CloneBoundsMargin)) Destroy(GameObject);
+        }
+        else if (_state == WeaponState.Flying && OutsideMap(_rigidbody.Position, EscapeMargin))
+        {
+            ReturnToLaunchPosition();
+        }
     }
 
-    private static bool OutsideMap(Vector3 p)
+    private static bool OutsideMap(Vector3 p, float margin)
     {
         if (!GamePlayController.IsInstantiated || !GamePlayController.Instance.Map.Exists()) return false;
         var b = GamePlayController.Instance.Map.Bounds;
-        var min = b.Min - new Vector3(CloneBoundsMargin);
-        var max = b.Max + new Vector3(CloneBoundsMargin);
+        var min = b.Min - new Vector3(margin);
+        var max = b.Max + new Vector3(margin);
         return p.X < min.X || p.Y < min.Y || p.X > max.X || p.Y > max.Y;
+    }
+
+    // A weapon that got through the map's outer walls (a reflection into a neighbouring box, a very fast throw) would
+    // fly on out of sight and leave a level that can be neither won nor lost: it waits again where it was thrown from.
+    private void ReturnToLaunchPosition()
+    {
+        var p = _rigidbody!.Position;
+        Log.Warning(string.Create(CultureInfo.InvariantCulture,
+            $"The weapon left the map at ({p.X:F1}, {p.Y:F1}); it waits again where it was thrown from."));
+        _rigidbody.Velocity = Vector3.Zero;
+        _rigidbody.AngularVelocity = Vector3.Zero;
+        _velocity = Vector3.Zero;
+        SetStartPos(_launchPosition);
+        SetState(WeaponState.Init);
     }
 
     public virtual void OnCollisionEnter(Collision collision) => HandleCollision(collision);
