@@ -81,4 +81,22 @@ public class LevelLoadTests : GameplayWorld
         Assert.Equal(Run.Weapon!.Transform, CameraFollow.Instance.Target);
         Assert.Equal(Run.Map!.CharacterStartPos!.Position, Run.Weapon.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(-5, 1)]
+    [InlineData(0, 1)]
+    [InlineData(9999, 9999)]
+    public void ASavedLevelOutsideTheList_LoadsAPlayableLevel(int saved, int playerLevelAfter)
+    {
+        StartLevel(saved);
+
+        int total = Refs.TotalLevelConfiged();
+        Assert.InRange(Data.Data.GameLevel, 1, total);
+        Assert.Equal(playerLevelAfter, Data.Data.PlayerLevel);
+        Assert.NotNull(Run.Map);
+        Assert.NotNull(Run.Weapon);
+        Assert.Equal(Data.Data.GameLevel, Run.CurrentConfig!.level);
+        Assert.True(InputHanlder.Instance.IsInputEnabled);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level >= LogLevel.Error);
+    }
 }

@@ -73,7 +73,7 @@ public partial class GamePlayController : ISingletonComponent<GamePlayController
     /// <summary>(Re)loads the level of the saved <c>GameLevel</c>.</summary>
     public void LoadLevel(bool showPopup)
     {
-        int gameLevel = Save?.GameLevel ?? 1;
+        int gameLevel = PlayableSavedLevel();
         Log.Info("code go here " + gameLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
         OnLevelLoading?.Invoke();
         WeaponBase.DestroyAllClones();
@@ -106,6 +106,25 @@ public partial class GamePlayController : ISingletonComponent<GamePlayController
         if (InputHanlder.IsInstantiated) InputHanlder.Instance.EnableInput();
         // Without an interface there is no play button: the level starts as soon as it is loaded.
         if (Hud is null) PreStartGame();
+    }
+
+    // A save file may hold a level the level list does not have (edited by hand, or written by a build with more
+    // levels). Left so, nothing would load and the play button would start an empty level: a level below 1 becomes 1,
+    // one past the list comes back the way passing the last level does. The player level is kept.
+    private static int PlayableSavedLevel()
+    {
+        var save = Save;
+        if (save is null) return 1;
+        int level = save.GameLevel;
+        if (!GameReferences.IsInstantiated || !UserData.IsInstantiated) return level;
+        var refs = GameReferences.Instance;
+        if (refs.TotalLevelConfiged() == 0 || refs.GetLevelConfig(level) is not null) return level;
+        int playerLevel = save.PlayerLevel;
+        UserData.Instance.LevelUp(Math.Max(1, level));
+        if (playerLevel >= 1) save.PlayerLevel = playerLevel;
+        Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Saved level {level} is not in the level list; playing level {save.GameLevel}."));
+        return save.GameLevel;
     }
 
     /// <summary>Replaces the player weapon.</summary>
