@@ -26,6 +26,9 @@ public abstract class Collider : Behaviour
     internal long _syncedVersion = -1;
     internal int _syncedLayerVersion = -1;
     internal ShapeKey _shapeKey;
+    internal ColliderShape? _spareShape;    // the shape it had when switched off, reused if nothing changed
+    internal ShapeKey _spareKey;
+    internal PhysicsWorld? _spareOwner;
     internal long _retestStep;          // trigger pairs are tested again up to this step
     [SerializeField] private bool _isTrigger;
     [SerializeField] private PhysicMaterial? _material;

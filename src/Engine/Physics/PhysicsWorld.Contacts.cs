@@ -36,13 +36,14 @@ internal sealed partial class PhysicsWorld
 {
     private readonly Dictionary<ulong, ContactPair> _pairIndex = new(256);
     private readonly List<ContactPair> _pairs = new(256);
-    private readonly Stack<ContactPair> _freePairs = new();
-    private readonly List<ContactPair> _deadPairs = new();
+    // Sized for a busy level up front, so a fight reaching a new peak of contacts does not grow them mid-step.
+    private readonly Stack<ContactPair> _freePairs = new(256);
+    private readonly List<ContactPair> _deadPairs = new(64);
     private readonly List<(ContactPair Pair, ContactEventKind Kind)> _events = new(128);
-    private readonly List<Collision> _collisionPool = new();
+    private readonly List<Collision> _collisionPool = new(32);
     private readonly List<IDynamicTreeProxy> _queryCandidates = new(64);
     private readonly HashSet<ulong> _ignoredPairs = new();
-    private readonly List<ContactPair> _debugContacts = new();
+    private readonly List<ContactPair> _debugContacts = new(128);
     private int _collisionsUsed;
 
     private static ulong PairKey(Collider a, Collider b) =>
@@ -53,12 +54,15 @@ internal sealed partial class PhysicsWorld
         if (ignore) _ignoredPairs.Add(PairKey(a, b));
         else _ignoredPairs.Remove(PairKey(a, b));
         a._retestStep = b._retestStep = StepCount + 1;
-        foreach (var c in new[] { a, b })
-        {
-            var body = c._attached?._body ?? c._staticBody;
-            body?.ClearContactCache();
-            body?.SetActivationState(true);
-        }
+        ForgetContacts(a);
+        ForgetContacts(b);
+    }
+
+    private static void ForgetContacts(Collider c)
+    {
+        var body = c._attached?._body ?? c._staticBody;
+        body?.ClearContactCache();
+        body?.SetActivationState(true);
     }
 
     internal bool IsIgnored(Collider a, Collider b) => _ignoredPairs.Count != 0 && _ignoredPairs.Contains(PairKey(a, b));

@@ -7,8 +7,6 @@ namespace Engine.Physics;
 
 internal sealed partial class PhysicsWorld
 {
-    private static readonly Comparison<Rigidbody> s_byDepth = static (a, b) => a._depth.CompareTo(b._depth);
-
     /// <summary>Pushes every transform moved since the last sync into the simulation (bodies, static colliders,
     /// compound children), and applies re-parenting and layer changes.</summary>
     internal void SyncTransforms()
@@ -23,10 +21,7 @@ internal sealed partial class PhysicsWorld
         if (_bodyOrderDirty)
         {
             foreach (var rb in _bodies) rb._depth = Depth(rb.Transform);
-            // Stable: equal depths keep registration order, so runs stay reproducible.
-            var sorted = _bodies.OrderBy(b => b._depth).ToArray();
-            _bodies.Clear();
-            _bodies.AddRange(sorted);
+            SortBodiesByDepth();
             _bodyOrderDirty = false;
         }
 
@@ -72,6 +67,25 @@ internal sealed partial class PhysicsWorld
                 }
             }
             if (c._shapeDirty || !SameKey(c._shapeKey, ComputeShapeKey(c))) BuildShape(c);
+        }
+    }
+
+    /// <summary>Insertion sort, stable: equal depths keep registration order, so runs stay reproducible. The list is
+    /// nearly sorted each time (a body or two added), and sorting in place leaves no garbage.</summary>
+    private void SortBodiesByDepth()
+    {
+        var list = _bodies;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int d = item._depth;
+            int k = i - 1;
+            while (k >= 0 && list[k]._depth > d)
+            {
+                list[k + 1] = list[k];
+                k--;
+            }
+            list[k + 1] = item;
         }
     }
 

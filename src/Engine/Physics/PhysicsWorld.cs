@@ -19,6 +19,11 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     private readonly List<Rigidbody> _bodies = new(64);
     private readonly List<Collider> _colliders = new(128);
     private readonly List<Joint> _joints = new(16);
+    // Bodies of switched-off components, kept in the simulation without shapes (static, so nothing moves them)
+    // and handed out again on the next switch-on: pooled objects come and go without garbage.
+    private readonly Stack<RigidBody> _parkedBodies = new(32);
+    private readonly List<Collider> _movingColliders = new(8);
+    private const int MaxParkedBodies = 256;
     private bool _bodyOrderDirty;
     private long _siblingVersion = -1;
     private bool _stepping;
@@ -122,6 +127,7 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         _world.Dispose();
         foreach (var rb in _bodies) { rb._body = null; rb._registered = false; }
         foreach (var c in _colliders) { c._shape = null; c._staticBody = null; c._registered = false; c._attached = null; }
+        _parkedBodies.Clear();
         if (s_current == this) s_current = null;
     }
 
@@ -172,17 +178,22 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         if (_disposed || rb._registered) return;
         rb._registered = true;
-        rb.CreateBody(_world);
+        rb.CreateBody(TakeBody());
         rb._syncedVersion = rb.Transform.WorldVersion;
         _bodies.Add(rb);
         _bodyOrderDirty = true;
         // Colliders below that now belong to this body move over from wherever they were.
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        var below = _movingColliders;
+        below.Clear();
+        rb.GameObject.GetComponentsInChildren(false, below);
+        for (int i = 0; i < below.Count; i++)
         {
+            var c = below[i];
             if (!c._registered) continue;
             if (c.FindBody() == rb && c._attached != rb) Reattach(c, rb);
         }
-        foreach (var j in _joints) j._pending |= j.Involves(rb);
+        below.Clear();
+        for (int i = 0; i < _joints.Count; i++) _joints[i]._pending |= _joints[i].Involves(rb);
     }
 
     internal void Unregister(Rigidbody rb)
@@ -191,21 +202,31 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         rb._registered = false;
         for (int i = _joints.Count - 1; i >= 0; i--)
             if (_joints[i].Involves(rb)) _joints[i].ReleaseConstraints();
-        var attached = rb._colliders.ToArray();
+        var attached = _movingColliders;
+        attached.Clear();
+        attached.AddRange(rb._colliders);
         var body = rb._body;
-        foreach (var c in attached)
+        for (int i = 0; i < attached.Count; i++)
         {
+            var c = attached[i];
             DropPairs(c);
-            c._shape = null;
+            // Taking the shape off ends its contacts; the shape is kept for the collider's next switch-on.
+            if (c._shape is { } shape && body is not null && body.IsValid && shape.RigidBody == body)
+                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            KeepSpare(c);
             c._attached = null;
         }
         rb._colliders.Clear();
         if (rb._renderPoseSet) { rb.Transform.ClearRenderPose(); rb._renderPoseSet = false; }
         rb.ForgetBody();
-        if (body is not null && body.IsValid) _world.Remove(body);
+        if (body is not null && body.IsValid) ParkBody(body);
         _bodies.Remove(rb);
-        foreach (var c in attached)
+        for (int i = 0; i < attached.Count; i++)
+        {
+            var c = attached[i];
             if (c._registered) Attach(c, c.FindBody());
+        }
+        attached.Clear();
     }
 
     internal void Register(Collider c)
@@ -264,7 +285,7 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         var t = c.Transform;
         if (rb is null)
         {
-            var body = _world.CreateRigidBody();
+            var body = TakeBody();
             body.Tag = c;
             body.Position = t.Position;
             body.Orientation = t.Rotation;
@@ -283,9 +304,13 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
     private void Detach(Collider c)
     {
-        if (c._staticBody is not null)
+        if (c._staticBody is { } sb)
         {
-            if (c._staticBody.IsValid) _world.Remove(c._staticBody);
+            if (sb.IsValid)
+            {
+                if (c._shape is { } shape && shape.RigidBody == sb) sb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                ParkBody(sb);
+            }
             c._staticBody = null;
         }
         else if (c._attached is { } rb)
@@ -298,8 +323,55 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             }
             rb._colliders.Remove(c);
         }
-        c._shape = null;
+        KeepSpare(c);
         c._attached = null;
+    }
+
+    /// <summary>A body for a new component: a parked one made like new, else a new one.</summary>
+    private RigidBody TakeBody()
+    {
+        if (!_parkedBodies.TryPop(out var body)) return _world.CreateRigidBody();
+        // The defaults of a new body, for everything our components do not set themselves.
+        body.MotionType = MotionType.Dynamic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.Force = JVector.Zero;
+        body.Torque = JVector.Zero;
+        body.AffectedByGravity = true;
+        body.EnableCcd = false;
+        body.AllowedMotion = MotionAxes.All;
+        body.Friction = 0.2f;
+        body.Restitution = 0f;
+        body.SetMassInertia();
+        body.SetActivationState(true);
+        return body;
+    }
+
+    /// <summary>Keeps a body that has lost its last shape for a later <see cref="TakeBody"/>: static and shapeless, it
+    /// meets nothing, is found by no query and costs the step nothing.</summary>
+    private void ParkBody(RigidBody body)
+    {
+        body.Tag = null;
+        if (body.Shapes.Count != 0 || _parkedBodies.Count >= MaxParkedBodies)
+        {
+            _world.Remove(body);
+            return;
+        }
+        body.MotionType = MotionType.Static;
+        body.EnableCcd = false;
+        _parkedBodies.Push(body);
+    }
+
+    /// <summary>Keeps a collider's shape, just taken off its body, for its next switch-on.</summary>
+    private void KeepSpare(Collider c)
+    {
+        if (c._shape is { RigidBody: null } shape)
+        {
+            c._spareShape = shape;
+            c._spareKey = c._shapeKey;
+            c._spareOwner = this;
+        }
+        c._shape = null;
     }
 
     /// <summary>Builds (or rebuilds) a collider's shape from its current transform and parameters.</summary>
@@ -308,11 +380,23 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         var key = ComputeShapeKey(c);
         var body = c._attached?._body ?? c._staticBody;
         if (body is null) return;
+        ColliderShape shape;
         if (c._shape is not null)
         {
             body.RemoveShape(c._shape, MassInertiaUpdateMode.Preserve);
+            shape = c.BuildShape(key.Scale, key.Rotation, key.Translation);
         }
-        var shape = c.BuildShape(key.Scale, key.Rotation, key.Translation);
+        else if (c._spareShape is { RigidBody: null } spare && c._spareOwner == this && !c._shapeDirty && SameKey(c._spareKey, key))
+        {
+            // Switched on again unchanged: the shape it had fits as it is.
+            shape = spare;
+        }
+        else
+        {
+            shape = c.BuildShape(key.Scale, key.Rotation, key.Translation);
+        }
+        c._spareShape = null;
+        c._spareOwner = null;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c._shape = shape;
         c._shapeKey = key;

@@ -45,6 +45,7 @@ public sealed class Rigidbody : Behaviour
     internal Quaternion _prevRotation = Quaternion.Identity, _currRotation = Quaternion.Identity;
     internal bool _renderPoseSet;
     internal long _movedStep = -1;      // last step in which a kinematic body moved (trigger pass)
+    internal long _createdAtStep = -1;
 
     /// <summary>Mass in kilograms; must be above 0 (other values are refused with a log line).</summary>
     public float Mass
@@ -181,7 +182,8 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>True while the body rests and is skipped by the solver.</summary>
-    public bool IsSleeping => _body is not null && !_body.IsActive;
+    /// <remarks>A body just switched on is awake until the next step (a reused body is woken at that step's start).</remarks>
+    public bool IsSleeping => _body is not null && !_body.IsActive && _createdAtStep != (PhysicsWorld.Current?.StepCount ?? -1);
 
     /// <summary>The world-space centre of mass (the body's origin).</summary>
     public Vector3 WorldCenterOfMass => Position;
@@ -280,10 +282,10 @@ public sealed class Rigidbody : Behaviour
     /// <inheritdoc />
     protected override void OnDisable() => PhysicsWorld.Current?.Unregister(this);
 
-    internal void CreateBody(Jitter2.World world)
+    /// <summary>Sets up a new (or parked and reset) simulation body as this component's.</summary>
+    internal void CreateBody(RigidBody body)
     {
         var t = Transform;
-        var body = world.CreateRigidBody();
         body.Tag = this;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
@@ -294,6 +296,7 @@ public sealed class Rigidbody : Behaviour
         body.AllowedMotion = ToAxes(_constraints);
         body.EnableCcd = _detection != CollisionDetectionMode.Discrete;
         _body = body;
+        _createdAtStep = PhysicsWorld.Current?.StepCount ?? -1;
         _appliedDt = -1f;
         ApplyMass();
         if (!_isKinematic)
