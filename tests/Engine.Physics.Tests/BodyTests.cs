@@ -213,4 +213,24 @@ public sealed class NestedBodyTests : PhysicsTestWorld
         Assert.True(childBody.IsSleeping, "a far-away child sleeps on");
         Assert.True(Vector3.Distance(child.Transform.Position, childBody.Position) < 1e-3f, $"node {child.Transform.Position} vs body {childBody.Position}");
     }
+
+    [Fact]
+    public void ABodyLeftWithNaN_GoesBackToItsLastPose_AtRest_AndTheWorldStepsOn()
+    {
+        StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 10));
+        var (go, rb) = DynamicBox("Blade", new Vector3(0, 3f, 0), new Vector3(0.2f, 1f, 0.2f));
+        rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        rb.Velocity = new Vector3(4f, 0f, 0f);
+        Steps(3);
+        var before = go.Transform.Position;
+        // What a degenerate contact inside the solver leaves (the public setters refuse NaN).
+        rb._body!.Velocity = new Jitter2.LinearMath.JVector(float.NaN, float.NaN, 0f);
+        Steps(1);
+
+        Assert.Equal(before, go.Transform.Position);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Contains(LogLines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("'Blade'", StringComparison.Ordinal));
+        Steps(30);
+        Assert.True(float.IsFinite(go.Transform.Position.Y) && go.Transform.Position.Y < before.Y, "it falls on as an ordinary body");
+    }
 }

@@ -216,10 +216,14 @@ internal sealed partial class PhysicsWorld
                     rb._movedStep = StepCount;
                 }
             }
-            else if (body.IsActive || t.WorldVersion != rb._syncedVersion)
+            else
             {
-                // Asleep but carried off by a parent's write-back: put the node back where the body rests.
-                WriteBack(rb, body);
+                if (!IsFinite(body)) RestoreLastPose(rb, body);
+                if (body.IsActive || t.WorldVersion != rb._syncedVersion)
+                {
+                    // Asleep but carried off by a parent's write-back: put the node back where the body rests.
+                    WriteBack(rb, body);
+                }
             }
             rb._syncedVersion = t.WorldVersion;
             rb._currPosition = body.Position;
@@ -234,6 +238,25 @@ internal sealed partial class PhysicsWorld
         RunTriggerPass();
         ApplyContinuousBounces();
         CheckJointBreaks(dt);
+    }
+
+    private static bool IsFinite(RigidBody body)
+    {
+        JVector p = body.Position, v = body.Velocity, w = body.AngularVelocity;
+        JQuaternion q = body.Orientation;
+        return float.IsFinite(p.X + p.Y + p.Z + v.X + v.Y + v.Z + w.X + w.Y + w.Z + q.X + q.Y + q.Z + q.W);
+    }
+
+    // A degenerate contact can leave a body with NaN in its state (seen with a resting body pushed out of a thin box
+    // corner by another shape of its own). Written back, the NaN would reach the node, and the next step's sweep would
+    // throw out of the game loop: the body goes back to the pose of the last step, at rest.
+    private static void RestoreLastPose(Rigidbody rb, RigidBody body)
+    {
+        Log.Warning($"Physics: body '{rb.GameObject.Name}' reached an invalid state; it is put back where it last was, at rest.");
+        body.Position = rb._prevPosition;
+        body.Orientation = rb._prevRotation;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
     }
 
     private static void WriteBack(Rigidbody rb, RigidBody body)

@@ -172,4 +172,29 @@ public class WeaponTests : GameplayWorld
         Assert.True(weapon.Velocity.X > 0f, "the next throw flies again");
         Assert.Equal(CharacterState.Idling, Run.Character!.State);
     }
+
+    [Theory]
+    [InlineData(-3.5f, 9.9f)]
+    [InlineData(-3.2f, 9.9f)]
+    public void ATouch_WithTheLaserStoppedByAPlatformsEnd_NeitherThrowsNorLeavesNaN(float x, float y)
+    {
+        UseEmptyRoom(extra: [new MapBox { x = 0f, y = 9.5f, w = 6f, h = 1f }]);
+        StartLevel(1, GameItem.Weapon_ThunderBolt);
+        Host.Frames(3);
+        var weapon = Run.Weapon!;
+        Throw(new Vector2(0f, -1f), 0.2f, aimFrames: 1);
+        Host.Frames(2);
+        // Where and how a laser that spent its budget on the platform's end stops: at rest, kinematic.
+        var body = weapon.Body!;
+        body.IsKinematic = true;
+        body.Position = new Vector3(x, y, 0f);
+        body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6f);
+        Host.Frames(2);
+
+        Press();
+        Release();
+        Host.Frames(10);
+        Assert.True(float.IsFinite(body.Position.X) && float.IsFinite(body.Position.Y), $"the weapon is at {body.Position}");
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level >= LogLevel.Error);
+    }
 }
