@@ -11,19 +11,20 @@ public sealed class AllocationTests : PhysicsTestWorld
         Physics.SimulationMode = SimulationMode.Script;
         for (int i = 0; i < 1500; i++) Physics.Simulate(1f / 60f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) Physics.Simulate(1f / 60f);
+        for (int i = 0; i < 600; i++) Physics.Simulate(1f / 60f);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         var (bare, _) = PhysicsBenchScene.BuildBare();
         for (int i = 0; i < 1500; i++) bare.Step(1f / 60f, false);
         long bareBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) bare.Step(1f / 60f, false);
+        for (int i = 0; i < 600; i++) bare.Step(1f / 60f, false);
         long bareAllocated = GC.GetAllocatedBytesForCurrentThread() - bareBefore;
         bare.Dispose();
 
-        // The simulation's own pools still grow now and then (a few hundred bytes per 300 steps, bare or not);
-        // our layer must add nothing that grows with the step count.
-        Assert.True(allocated <= bareAllocated + 1024, $"300 warm steps allocated {allocated} bytes (bare simulation: {bareAllocated})");
+        // The simulation's own pools still grow now and then (a few hundred bytes at a time, bare or not, at
+        // different moments in the two worlds); our layer must add nothing that grows with the step count (even
+        // 8 bytes a step would show as 4.8 KB here).
+        Assert.True(allocated <= bareAllocated + 2048, $"600 warm steps allocated {allocated} bytes (bare simulation: {bareAllocated})");
     }
 
     [Fact]
