@@ -209,7 +209,6 @@ public class BasePopup : Behaviour
     private Tween? ContentShowTween()
     {
         if (Content is not { } content) return null;
-        var size = ScreenSize;
         switch (showTransition)
         {
             case PopupTransition.Fade:
@@ -218,17 +217,8 @@ public class BasePopup : Behaviour
             case PopupTransition.Scale:
                 content.LocalScale = Vector3.Zero;
                 return content.TweenScale(1f, transitionDuration);
-            case PopupTransition.FallDown:
-                content.AnchoredPosition = _contentRest + new Vector2(0f, size.Y);
-                return content.TweenAnchorPos(_contentRest, transitionDuration);
-            case PopupTransition.RiseUp:
-                content.AnchoredPosition = _contentRest - new Vector2(0f, size.Y);
-                return content.TweenAnchorPos(_contentRest, transitionDuration);
-            case PopupTransition.RightToLeft:
-                content.AnchoredPosition = _contentRest + new Vector2(size.X, 0f);
-                return content.TweenAnchorPos(_contentRest, transitionDuration);
-            case PopupTransition.LeftToRight:
-                content.AnchoredPosition = _contentRest - new Vector2(size.X, 0f);
+            case PopupTransition.FallDown or PopupTransition.RiseUp or PopupTransition.RightToLeft or PopupTransition.LeftToRight:
+                content.AnchoredPosition = _contentRest + SlideOffset(showTransition, ScreenSize);
                 return content.TweenAnchorPos(_contentRest, transitionDuration);
             default:
                 return null;
@@ -238,7 +228,6 @@ public class BasePopup : Behaviour
     private Tween? ContentHideTween()
     {
         if (Content is not { } content) return null;
-        var size = ScreenSize;
         switch (hideTransition)
         {
             case PopupTransition.Fade:
@@ -247,22 +236,24 @@ public class BasePopup : Behaviour
             case PopupTransition.Scale:
                 content.LocalScale = Vector3.One;
                 return content.TweenScale(0f, transitionDuration);
-            case PopupTransition.FallDown:
+            case PopupTransition.FallDown or PopupTransition.RiseUp or PopupTransition.RightToLeft or PopupTransition.LeftToRight:
+                // A hide leaves the way the same kind of show comes in: a popup that falls down in, falls down out.
                 content.AnchoredPosition = _contentRest;
-                return content.TweenAnchorPos(_contentRest - new Vector2(0f, size.Y), transitionDuration);
-            case PopupTransition.RiseUp:
-                content.AnchoredPosition = _contentRest;
-                return content.TweenAnchorPos(_contentRest + new Vector2(0f, size.Y), transitionDuration);
-            case PopupTransition.RightToLeft:
-                content.AnchoredPosition = _contentRest;
-                return content.TweenAnchorPos(_contentRest - new Vector2(size.X, 0f), transitionDuration);
-            case PopupTransition.LeftToRight:
-                content.AnchoredPosition = _contentRest;
-                return content.TweenAnchorPos(_contentRest + new Vector2(size.X, 0f), transitionDuration);
+                return content.TweenAnchorPos(_contentRest - SlideOffset(hideTransition, ScreenSize), transitionDuration);
             default:
                 return null;
         }
     }
+
+    /// <summary>Where a sliding show starts, relative to the resting position: one screen away on the side it comes from.</summary>
+    private static Vector2 SlideOffset(PopupTransition transition, Vector2 size) => transition switch
+    {
+        PopupTransition.FallDown => new Vector2(0f, size.Y),
+        PopupTransition.RiseUp => new Vector2(0f, -size.Y),
+        PopupTransition.RightToLeft => new Vector2(size.X, 0f),
+        PopupTransition.LeftToRight => new Vector2(-size.X, 0f),
+        _ => Vector2.Zero,
+    };
 
     protected override void OnDestroy() => StopTransition();
 }
