@@ -108,6 +108,18 @@ public static class Physics
         PhysicsWorld.Ensure().IgnoreCollision(a, b, ignore);
     }
 
+    /// <summary>True when <see cref="IgnoreCollision"/> told the two colliders to pass through each other.</summary>
+    public static bool GetIgnoreCollision(Collider a, Collider b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return PhysicsWorld.Current?.IsIgnored(a, b) ?? false;
+    }
+
+    /// <summary>Number of collider pairs currently told to pass through each other (a destroyed collider's pairs go
+    /// with it).</summary>
+    public static int IgnoredPairCount => PhysicsWorld.Current?.IgnoredPairCount ?? 0;
+
     // ---- rays ----
 
     /// <summary>Casts a ray from a world point along a world direction (any length but zero); true when it hits a
