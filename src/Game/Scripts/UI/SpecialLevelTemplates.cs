@@ -19,16 +19,16 @@ internal static class SpecialLevelTemplates
 
     public static GameObject BuildChooseWeapon()
     {
-        var p = PopupTemplates.Frame<PopupChooseWeapon>(new Vector2(1000f, 1400f), false, PopupTransition.Scale, PopupTransition.Fade, out var c);
-        Panel(c, "Panel", Center, new Vector2(0, -20), new Vector2(1000f, 1340f));
+        var p = PopupTemplates.Frame<PopupChooseWeapon>(new Vector2(1000f, 1300f), false, PopupTransition.Scale, PopupTransition.Fade, out var c);
+        Panel(c, "Panel", Center, new Vector2(0, 50), new Vector2(1000f, 1100f));
         Ribbon(c, "Title", "BOSS FIGHT!", "red", Top, Vector2.Zero, new Vector2(780, 170));
-        Text(c, "Caption", "Take a weapon for this level", 50f, Look.Color("text"), Center, new Vector2(0, 440), new Vector2(900, 80));
+        Text(c, "Caption", "Take a weapon for this level", 50f, Look.Color("text"), Center, new Vector2(0, 420), new Vector2(900, 80));
         Sprite?[] backgrounds = [CardSprite(ItemGrade.Normal), CardSprite(ItemGrade.Vip), CardSprite(ItemGrade.Legend)];
         p._chooser1 = Card(c, "Card1", -320f, backgrounds);
         p._chooser2 = Card(c, "Card2", 0f, backgrounds);
         p._chooser3 = Card(c, "Card3", 320f, backgrounds);
-        Text(c, "Hint", "Only for this fight: your own weapon comes back after it.", 38f, Look.Color("textMuted"), Center, new Vector2(0, -330), new Vector2(900, 70));
-        p._btnNoThanks = TextButton(c, "NoThanks", "No, thanks", Center, new Vector2(0, -500), new Vector2(400, 90), p, nameof(PopupChooseWeapon.OnNoThanks));
+        Text(c, "Hint", "Only for this fight: your own weapon comes back after it.", 38f, Look.Color("textMuted"), Center, new Vector2(0, -280), new Vector2(900, 70));
+        p._btnNoThanks = TextButton(c, "NoThanks", "No, thanks", Center, new Vector2(0, -405), new Vector2(400, 90), p, nameof(PopupChooseWeapon.OnNoThanks));
         p.transitionDuration = 0.35f;
         return p.GameObject;
     }
@@ -80,8 +80,9 @@ internal static class SpecialLevelTemplates
         p._keySlots = new Image?[Constants.MaxKeys];
         for (int i = 0; i < p._keySlots.Length; i++)
         {
-            var slot = Image(keys.Transform, "Slot" + (i + 1), UiSprites.Disc, Look.Color("keySlot"), Center, new Vector2(-115 + 115 * i, 0), new Vector2(100, 100));
-            p._keySlots[i] = Image(slot.Transform, "Key", UiSprites.Key, Color.White, Center, Vector2.Zero, new Vector2(88, 88));
+            // An empty slot shows the key's shape in shadow, so the player sees how many keys the room takes.
+            var slot = Image(keys.Transform, "Slot" + (i + 1), UiSprites.Key, new Color(0f, 0f, 0f, 0.45f), Center, new Vector2(-115 + 115 * i, 0), new Vector2(96, 96));
+            p._keySlots[i] = Image(slot.Transform, "Key", UiSprites.Key, Color.White, Center, Vector2.Zero, new Vector2(96, 96));
         }
         p._balance = Counter(c, "Balance", UiSprites.Coin, Center, new Vector2(250, 590), out _, 320f);
 
