@@ -5,7 +5,12 @@ namespace Game.Tests.UI;
 
 public sealed class RewardPopupTests : ScreensWorld
 {
-    public RewardPopupTests() => StartScene(3);
+    public RewardPopupTests()
+    {
+        // The day's reward already taken: no daily popup holds the others back.
+        Data.Data.DailyStatus = -1;
+        StartScene(3);
+    }
 
     private PopupWin Win(float percent, GameItem item = GameItem.Weapon_Katana, int level = 3, bool chest = false, GameItem bonus = GameItem.None) =>
         (PopupWin)Ui.ShowPopupWin(level, 2, 50, item, bonus, percent, chest)!;
@@ -92,6 +97,8 @@ public sealed class RewardPopupTests : ScreensWorld
         Host.RunSeconds(0.4f);
         win.OnNext();
         Host.RunSeconds(1.05f);
+        Assert.Contains(Ui.PopupsWaiting, p => p is PopupOpenChest);
+        Host.RunSeconds(0.4f);
         var room = OpenPopups().OfType<PopupOpenChest>().SingleOrDefault();
         Assert.NotNull(room);
         Assert.Equal(GameItem.Weapon_Hammer, room!.Item);
