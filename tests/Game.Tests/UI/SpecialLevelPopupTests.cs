@@ -141,13 +141,16 @@ public sealed class SpecialLevelPopupTests : ScreensWorld
 
         // Lost and replayed: the equipped weapon is back and the choice is offered again with fresh cards.
         Run.GameOver(false);
-        Host.RunSeconds(2.5f);
-        Run.LoadLevel(false);
-        Host.Frame();
+        RunUntil(() => Top<PopupLose>() is not null, "the lose popup", 3f);
+        Host.RunSeconds(0.5f);
+        Device.Random = new SeededRandom(99);
+        Tap(Find<Engine.UI.Button>(Top<PopupLose>()!, "Continue"));
+        RunUntil(() => Home.GameObject.ActiveSelf && OpenPopups().Count == 0, "home screen again", 5f);
         Assert.Equal(equipped, GameItemOf(Run.Weapon!));
-        Screens.StartGame();
+        Tap(Find<Engine.UI.Button>(Home, "Play"));
         Host.Frame();
         Assert.Same(choice, Top<PopupChooseWeapon>());
+        Assert.NotEqual(taken, choice._chooser2!.Config!.weapon);
         Host.RunSeconds(2.5f);
         Tap(choice._btnNoThanks!);
         RunUntil(() => !choice.GameObject.ActiveSelf, "declined");
