@@ -106,6 +106,9 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     /// <summary>Number of fixed steps run since the world was made.</summary>
     internal long StepCount { get; private set; }
 
+    /// <summary>The most contact pairs held after any step since the world was made.</summary>
+    internal int ContactHighWater { get; private set; }
+
     // ---- runtime hooks ----
 
     int IRuntimeSystem.Order => -100;
@@ -152,6 +155,8 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             BeginStep(dt);
             StepCount++;
             _world.Step(dt, false);
+            int contacts = _world.RawData.Contacts.Length;
+            if (contacts > ContactHighWater) ContactHighWater = contacts;
             EndStep(dt);
         }
         finally

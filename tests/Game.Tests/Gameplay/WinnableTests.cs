@@ -9,8 +9,10 @@ namespace Game.Tests.Gameplay;
 /// Every shipped level can be won by a simple player: each throw goes at the nearest enemy's centre, straight or by
 /// one bounce off the room's floor, ceiling or side walls, whichever path is clear of terrain and shortest.
 /// </summary>
-public class WinnableTests : GameplayWorld
+public class WinnableTests(Xunit.Abstractions.ITestOutputHelper output) : GameplayWorld
 {
+    private const int MaxThrows = 12;
+
     public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
 
     [Theory, MemberData(nameof(Levels))]
@@ -23,8 +25,9 @@ public class WinnableTests : GameplayWorld
         Host.Frames(10);
         int throws = 0;
         var trace = new System.Text.StringBuilder();
-        // A bad bounce now and then sends the weapon somewhere awkward; the bot has room to recover from it.
-        while (!Run.IsGameOver && throws < 30)
+        // Physics repeats exactly, so the bot throws the same number of times in every run (at most 10 on the shipped
+        // levels); a map that takes more than 12 throws is too hard for its place.
+        while (!Run.IsGameOver && throws < MaxThrows)
         {
             if (!InputHanlder.Instance.IsInputEnabled)
             {
@@ -60,6 +63,7 @@ public class WinnableTests : GameplayWorld
             Host.RunUntil(() => Run.IsGameOver || (quiet = Run.Weapon!.Velocity.LengthSquared() < 0.01f ? quiet + 1 : 0) >= 10, 300);
             Host.Frames(20);
         }
+        output.WriteLine($"level {level}: {(Run.IsGameOver ? "won" : "not won")} after {throws} throws: {trace}");
         Assert.True(Run.IsGameOver, $"level {level} still has {Run.TotalEnemy} enemies after {throws} throws: {trace}");
         Assert.Equal(level + 1, Data.Data.PlayerLevel);
     }
