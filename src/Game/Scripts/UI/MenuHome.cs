@@ -32,6 +32,9 @@ public class MenuHome : BaseMenu
     /// <summary>The equipped hero's picture (template data).</summary>
     public Image? _hero;
 
+    /// <summary>The online chest, paid by game time (template data).</summary>
+    public OnlineChestReward? _onlineChest;
+
     private Tween btnTween;
     private Action<bool>? _onInternetChange;
     private string? _shownTime;
