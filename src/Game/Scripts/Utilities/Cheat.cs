@@ -16,6 +16,9 @@ public class Cheat : Behaviour
     public const int LevelOptions = 100;
     public const float ReloadLoadingSeconds = 0.3f;
 
+    /// <summary>Added to the rate before it is cut to a whole number.</summary>
+    public const float FpsRoundingAllowance = 1e-3f;
+
     public GameObject? _panel;
     public Dropdown? _weaponDrop;
     public Dropdown? _skinDrop;
@@ -88,7 +91,9 @@ public class Cheat : Behaviour
         total = total + d - cacheDeltatime[index];
         if (total > 0f && _Fps.Exists())
         {
-            int fps = (int)(10f / total);
+            // Cut to a whole number; the small allowance keeps a steady 60 from reading 59 through float error
+            // (ten frames of 1/60 s add up to a hair over 1/6 s).
+            int fps = (int)(10f / total + FpsRoundingAllowance);
             if (fps != _shownFps)
             {
                 _shownFps = fps;
