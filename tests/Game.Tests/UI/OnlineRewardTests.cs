@@ -166,6 +166,7 @@ public sealed class OnlineRewardTests : ScreensWorld
         StartScene();
         Assert.False(Popup.GameObject.ActiveSelf);
         Assert.False(Home.onlineRewardNotice!.ActiveSelf);
+        Assert.Equal(Popup.claimWaitColor, Popup.btnClaim!.TargetGraphic!.Color);
 
         // Six seconds for the first clock, nine more into the second: 3 s left of it.
         Host.RunSeconds(15f);
@@ -174,6 +175,8 @@ public sealed class OnlineRewardTests : ScreensWorld
         Assert.Equal("00:03", Popup.currentTimeText);
         Assert.Equal("00:00", Popup.countdownTexts[0].Text);
         Assert.True(Popup.hasReward);
+        Assert.True(Popup.btnClaim.Interactable);
+        Assert.Equal(Popup.claimColor, Popup.btnClaim.TargetGraphic.Color);
         Assert.Equal(Color.White, Popup.rewardIcons[0].Color);
         Assert.Equal(Popup.cannotClaimColor, Popup.rewardIcons[1].Color);
         Assert.True(Home.onlineRewardNotice.ActiveSelf, "the home button shows the reward");
@@ -222,6 +225,8 @@ public sealed class OnlineRewardTests : ScreensWorld
         Assert.Equal([PopupOnlineReward.ClaimedText, PopupOnlineReward.ClaimedText, "R2"], Popup.rewardText.Take(3).Select(t => t.Text));
         Assert.False(Popup.coinIcon!.ActiveSelf);
         Assert.False(Popup.hasReward);
+        Assert.False(Popup.btnClaim.Interactable);
+        Assert.Equal(Popup.claimWaitColor, Popup.btnClaim.TargetGraphic!.Color);
         Host.RunSeconds(0.4f);
         Assert.False(Popup.GameObject.ActiveSelf, "the popup hides");
 

@@ -34,6 +34,10 @@ public class PopupOnlineReward : BasePopup
     public GameObject? coinIcon;
     public Color cannotClaimColor = new(0.35f, 0.35f, 0.42f, 1f);
 
+    /// <summary>The claim button's face while something can be claimed, and while nothing can (template data).</summary>
+    public Color claimColor = new(0.23f, 0.77f, 0.42f);
+    public Color claimWaitColor = new(0.55f, 0.53f, 0.65f);
+
     /// <summary>Per slot: its row's background, lit while the slot is claimable (template data).</summary>
     public List<Image> rowBackgrounds = new();
     public Color rowColor = new(0.23f, 0.19f, 0.41f);
@@ -89,7 +93,7 @@ public class PopupOnlineReward : BasePopup
         _started = true;
         _updateProgressBar ??= UpdateProgressBar;
         _timerFinished ??= OnTimerFinished;
-        if (btnClaim.Exists()) btnClaim.Interactable = false;
+        SetClaimable(false);
         var configs = rewardConfigs;
         if (configs.Count < clocks.Count)
             Log.Error($"The online rewards configure {configs.Count} rewards for {clocks.Count} slots; the slots past them stay empty.");
@@ -171,12 +175,19 @@ public class PopupOnlineReward : BasePopup
             if (i + 1 < clocks.Count && clocks[i + 1].Exists() && !clocks[i + 1].IsRuined() && !_claimed[i + 1])
                 clocks[i + 1].StartTimer();
             rewardClaims[i] = true;
-            if (btnClaim.Exists()) btnClaim.Interactable = true;
+            SetClaimable(true);
             if (i < rewardIcons.Count && rewardIcons[i].Exists()) rewardIcons[i].Color = Color.White;
             if (i < rowBackgrounds.Count && rowBackgrounds[i].Exists()) rowBackgrounds[i].Color = rowReadyColor;
         }
         if (!HasRunningClock()) currentTimeText = "";
         UpdateProgressBar();
+    }
+
+    private void SetClaimable(bool on)
+    {
+        if (!btnClaim.Exists()) return;
+        btnClaim.Interactable = on;
+        if (btnClaim.TargetGraphic is { } face) face.Color = on ? claimColor : claimWaitColor;
     }
 
     private bool HasRunningClock()
@@ -195,7 +206,7 @@ public class PopupOnlineReward : BasePopup
             if (!rewardClaims[i]) continue;
             rewardClaims[i] = false;
             _claimed[i] = true;
-            if (btnClaim.Exists()) btnClaim.Interactable = false;
+            SetClaimable(false);
             if (i >= configs.Count || configs[i] is not { } config) continue;
             if (config.coin > 0)
             {

@@ -280,6 +280,8 @@ public static class PopupTemplates
         }
 
         p.btnClaim = Button(c, "Claim", "CLAIM", "green", Bottom, new Vector2(0, 60), ButtonSize, p, nameof(PopupOnlineReward.OnClick_ClaimReward), bubble: true);
+        p.claimColor = Look.Color("green");
+        p.claimWaitColor = Look.Color("grey");
         p.coinIcon = Image(p.btnClaim.Transform, "Coin", UiSprites.Coin, Color.White, Left, new Vector2(36, 8), new Vector2(96, 96), Left).GameObject;
         p.btnCheckInternet = Button(c, "CheckInternet", "WI-FI SETTINGS", "blue", Bottom, new Vector2(0, 60), ButtonSize, p, nameof(PopupOnlineReward.OnClick_CheckInternet), UiSprites.Wifi);
         p.btnCheckInternet.GameObject.SetActive(false);
