@@ -41,7 +41,7 @@ public sealed class LevelFlowTests : ScreensWorld
     }
 
     [Fact]
-    public void BossLevel_TheWeaponChoiceClosesAtOnce_AndItsCloseStartsTheLevel()
+    public void BossLevel_TheWeaponChoiceWaitsForThePlayer_AndItsCloseStartsTheLevel()
     {
         Data.Data.DailyStatus = -1;
         StartScene(5);
@@ -52,6 +52,11 @@ public sealed class LevelFlowTests : ScreensWorld
         Assert.True(Display._bossHPBar!.GameObject.ActiveSelf);
         Assert.NotNull(Top<PopupChooseWeapon>());
         Assert.All(enemies, e => Assert.Equal(Game.Scripts.Gameplay.EnemyState.WarmUp, e.State));
+        Host.RunSeconds(3f);
+        var choice = Top<PopupChooseWeapon>();
+        Assert.NotNull(choice);
+        Assert.All(enemies, e => Assert.Equal(Game.Scripts.Gameplay.EnemyState.WarmUp, e.State));
+        Tap(choice!._btnNoThanks!);
         Host.RunSeconds(1.2f);
         Assert.DoesNotContain(OpenPopups(), p => p is PopupChooseWeapon);
         Assert.Contains(enemies, e => e.State != Game.Scripts.Gameplay.EnemyState.WarmUp);

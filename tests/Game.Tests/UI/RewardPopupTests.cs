@@ -103,6 +103,9 @@ public sealed class RewardPopupTests : ScreensWorld
         Assert.NotNull(room);
         Assert.Equal(GameItem.Weapon_Hammer, room!.Item);
         Assert.DoesNotContain(OpenPopups(), p => p is PopupRate);
+        Host.RunSeconds(3f);
+        Assert.True(room.GameObject.ActiveSelf, "the room waits for the player");
+        Tap(Find<Engine.UI.Button>(room, "NoThanks"));
         RunUntil(() => Home.GameObject.ActiveSelf && !room.GameObject.ActiveSelf, "the room leads on to the next level", 3f);
     }
 
