@@ -11,13 +11,26 @@ public static class DesktopProgram
     /// <summary>Exit code of a wrong command line.</summary>
     public const int UsageExitCode = 2;
 
+    /// <summary>The name in the window title and the log.</summary>
+    public const string ProductName = "Ricochet Blade";
+
+    /// <summary>The store identifier (the rating prompt opens its store page).</summary>
+    public const string Identifier = "com.ricochetblade.game";
+
+    /// <summary>The per-user data folder's name, and the program's name on the command line.</summary>
+    public const string ProgramName = "RicochetBlade";
+
     /// <summary>Runs the program with <paramref name="args"/>; returns the exit code.</summary>
     public static int Run(string[] args)
     {
+        Application.ProductName = ProductName;
+        Application.Identifier = Identifier;
+        Application.DataFolderName = ProgramName;
         if (!LaunchOptions.TryParse(args, out var options, out var error))
             return Usage(error!);
         if (options.Help)
         {
+            Console.WriteLine(UsageLine);
             Console.WriteLine(LaunchOptions.Usage);
             Console.WriteLine("Demos:");
             Console.WriteLine(DemoRegistry.Describe());
@@ -48,10 +61,13 @@ public static class DesktopProgram
         }
     }
 
+    private const string UsageLine = "Usage: " + ProgramName + " [options]" + "\n";
+
     private static int Usage(string error)
     {
-        Console.Error.WriteLine($"RicochetBlade: {error}");
+        Console.Error.WriteLine($"{ProgramName}: {error}");
         Console.Error.WriteLine();
+        Console.Error.WriteLine(UsageLine);
         Console.Error.WriteLine(LaunchOptions.Usage);
         return UsageExitCode;
     }

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
+using TestSupport;
 using Engine.Physics;
 using Jitter2;
 

@@ -1,7 +1,7 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Tweens;
+using TestSupport;
 
 namespace Benchmarks.Tweens;
 
@@ -15,7 +15,7 @@ namespace Benchmarks.Tweens;
 public class TweenFrameBenchmark : HeadlessBenchmark
 {
     /// <summary>Top-level tweens running.</summary>
-    public const int TweenCount = 1000;
+    public const int TweenCount = TweenWorkload.TweenCount;
 
     private TweenRunner _runner = null!;
     private int _callbacks;
@@ -25,16 +25,7 @@ public class TweenFrameBenchmark : HeadlessBenchmark
 
     protected override void Build()
     {
-        Action callback = () => _callbacks++;
-        for (int i = 0; i < TweenCount / 4; i++)
-        {
-            var t = new GameObject("t" + i).Transform;
-            t.TweenMove(new Vector3(i % 20, 2f, 0f), 0.5f + i * 0.003f).SetLoops(-1, LoopType.Yoyo);
-            t.TweenScale(1.2f, 0.4f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutBack);
-            t.TweenLocalRotate(new Vector3(0f, 0f, 360f), 1f).SetLoops(-1).SetEase(Ease.Linear);
-            Tween.Sequence().Append(t.TweenLocalMoveY(1f, 0.2f)).AppendInterval(0.1f).AppendCallback(callback)
-                .SetLoops(-1, LoopType.Yoyo);
-        }
+        TweenWorkload.Build(() => _callbacks++);
         _runner = TweenSystem.CurrentRunner;
     }
 

@@ -37,10 +37,11 @@ public static class Physics
     public static bool IsSimulatingManually => SimulationMode == SimulationMode.Script;
 
     /// <summary>Reproducible solving: the same scene built the same way gives bit-identical results, also across
-    /// processes (a little slower). Off by default.</summary>
+    /// processes. On by default (a seeded run with the same input repeats); off solves a little faster, in an
+    /// order that may differ from run to run.</summary>
     public static bool Deterministic
     {
-        get => PhysicsWorld.Current?.Deterministic ?? false;
+        get => PhysicsWorld.Current?.Deterministic ?? true;
         set => PhysicsWorld.Ensure().Deterministic = value;
     }
 

@@ -3,24 +3,6 @@ using System.Numerics;
 
 namespace Engine.Platform;
 
-/// <summary>What a scripted touch does.</summary>
-public enum ScriptedTouchPhase
-{
-    /// <summary>The finger (mouse button) goes down.</summary>
-    Down,
-    /// <summary>The finger moves while down.</summary>
-    Move,
-    /// <summary>The finger lifts.</summary>
-    Up,
-}
-
-/// <summary>One line of an input script.</summary>
-/// <param name="Frame">The frame the touch happens in (the value of the frame counter during that frame's updates).</param>
-/// <param name="Phase">Down, move or up.</param>
-/// <param name="Position">Window pixels, (0, 0) at the top left, y down.</param>
-/// <param name="Line">The 1-based line of the script it came from.</param>
-public readonly record struct ScriptedTouch(int Frame, ScriptedTouchPhase Phase, Vector2 Position, int Line);
-
 /// <summary>A scripted touch sequence: lines <c>FRAME down|move|up X Y</c>, replayed exactly, also headless.</summary>
 /// <remarks>
 /// Blank lines and text after <c>#</c> are ignored. Frames never go backwards; several lines may share a

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -7,13 +8,13 @@ using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 
-namespace Engine.Physics;
+namespace TestSupport;
 
 /// <summary>The level-sized scene used to measure the physics layer: a ragdoll hero, ten humanoid enemies (kinematic
 /// ragdolls with a detection trigger each), sixty static wall boxes and a weapon bouncing around at 30 m/s. Built
 /// once through our components and once in the bare simulation, from the same numbers.</summary>
-/// <remarks>Shared by the benchmark and the allocation test.</remarks>
-internal static class PhysicsBenchScene
+/// <remarks>Shared by the physics step benchmark and the allocation tests.</remarks>
+public static class PhysicsBenchScene
 {
     public const float WeaponSpeed = 30f;
 
@@ -106,7 +107,7 @@ internal static class PhysicsBenchScene
     /// <param name="detectors">Include the enemies' detection spheres (false: a lower bound with no trigger work at all).</param>
     public static (World World, RigidBody Weapon) BuildBare(bool detectors = true)
     {
-        var world = new World { AllowDeactivation = false };
+        var world = new World { AllowDeactivation = false, SolveMode = SolveMode.Deterministic };
         var triggers = new List<RigidBodyShape>();
         var group = new BareGroupFilter(triggers);
         world.BroadPhaseFilter = group;
