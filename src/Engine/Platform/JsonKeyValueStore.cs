@@ -23,6 +23,9 @@ public sealed class JsonKeyValueStore : MemoryKeyValueStore
         Load();
     }
 
+    /// <summary>A store file larger than this is not ours and is not read.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     /// <summary>The file the store is saved to (absolute).</summary>
     public string FilePath { get; }
 
@@ -114,8 +117,8 @@ public sealed class JsonKeyValueStore : MemoryKeyValueStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return false;
-            bytes = File.ReadAllBytes(path);
+            if (!PlainFile.Exists(path)) return false;
+            bytes = PlainFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -189,7 +192,7 @@ public sealed class JsonKeyValueStore : MemoryKeyValueStore
     {
         try
         {
-            File.Copy(from, to, overwrite: true);
+            AtomicFile.WriteAllBytes(to, PlainFile.ReadAllBytes(from, MaxFileBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
