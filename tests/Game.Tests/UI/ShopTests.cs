@@ -404,8 +404,8 @@ public sealed class ShopTests : ScreensWorld
     public void Clicks_OwnedSkin_ReloadsTheLevelWithoutTheBestDeal()
     {
         StartScene(2);
-        foreach (var deal in OpenPopups().OfType<PopupBestDeal>()) deal.Hide(null);
-        Host.RunSeconds(0.4f);
+        Assert.Contains(Ui.PopupsOnScreen.Concat(Ui.PopupsWaiting), p => p is PopupBestDeal);
+        CloseEveryPopup();
         Data.OwnItem(GameItem.Skin_Robot);
         var shop = OpenSkins();
 
@@ -413,7 +413,7 @@ public sealed class ShopTests : ScreensWorld
         Host.RunSeconds(0.5f);
 
         Assert.Equal(GameItem.Skin_Robot, Run.Character!.Skin);
-        Assert.DoesNotContain(OpenPopups(), p => p is PopupBestDeal);
+        Assert.DoesNotContain(Ui.PopupsOnScreen.Concat(Ui.PopupsWaiting), p => p is PopupBestDeal);
         Assert.Equal([GameItem.Skin_Robot], UsedRows(shop));
         Assert.True(shop._items3D[(int)GameItem.Skin_Robot - 1000]!.ActiveSelf);
         Assert.False(shop._items3D[(int)GameItem.Skin_Main - 1000]!.ActiveSelf);
@@ -438,19 +438,48 @@ public sealed class ShopTests : ScreensWorld
     }
 
     [Fact]
-    public void SwitchingShops_ThereAndBackQuickly_LeavesTheSkinShopOnScreen()
+    public void SwitchingShops_ThereAndBack_EndsOnTheSkinShopWithItsPreviews()
     {
         StartScene();
         var skins = OpenSkins();
-        skins.OnWeaponButton();
-        Host.RunSeconds(0.1f);
+        Tap(Find<Button>(skins, "Other"));
+        RunUntil(() => Top<PopupShopWeapon>() is { IsTransitioning: false }, "the weapon shop is shown", 2f);
         var weapons = Top<PopupShopWeapon>()!;
-        weapons.OnSkinButton();
-        Host.RunSeconds(0.6f);
+        Assert.False(skins.GameObject.ActiveSelf);
+        Tap(Find<Button>(weapons, "Other"));
+        // Asked for again at once, while its own hide runs, the skin shop stays up.
+        Ui.ShowPopupShopSkin();
+        Host.RunSeconds(1f);
 
-        Assert.True(skins.GameObject.ActiveSelf);
+        Assert.Same(skins, Top<BasePopup>());
         Assert.False(weapons.GameObject.ActiveSelf);
         Assert.True(skins._modelsHolder!.GameObject.ActiveSelf, "the previews are back once the skin shop is shown");
+        Assert.DoesNotContain(weapons, Ui.PopupsWaiting);
+    }
+
+    [Fact]
+    public void Previews_HideWhileAPopupCoversTheShop()
+    {
+        StartScene();
+        var shop = OpenWeapons();
+        Online = false;
+        Tap(shop._buyAds!);
+        Host.RunSeconds(0.4f);
+        Assert.IsType<PopupNoInternet>(Top<BasePopup>());
+        Assert.False(shop._modelsHolder!.GameObject.ActiveSelf, "no preview shows under the popup over the shop");
+        Top<BasePopup>()!.Hide(null);
+        Host.RunSeconds(0.4f);
+        Assert.True(shop._modelsHolder.GameObject.ActiveSelf);
+    }
+
+    private void CloseEveryPopup()
+    {
+        for (int guard = 0; guard < 10 && (Ui.PopupsOnScreen.Count > 0 || Ui.PopupsWaiting.Any()); guard++)
+        {
+            foreach (var p in Ui.PopupsOnScreen.ToList()) p.Hide(null);
+            Host.RunSeconds(0.5f);
+        }
+        Assert.Empty(Ui.PopupsOnScreen);
     }
 
     [Fact]

@@ -34,6 +34,7 @@ public abstract class PopupShopBase : BasePopup
     protected int _itemPrice;
     protected int _softCurrncyPrize;
     private CompositeDisposable? _disposable;
+    private bool _previewsUp;
     private readonly List<GameItem> _normalPool = new();
     private readonly List<GameItem> _vipPool = new();
 
@@ -75,7 +76,8 @@ public abstract class PopupShopBase : BasePopup
             _shopContent._allItemInfo = _shopItemInfoes;
             _shopContent.OpenTab(ItemGrade.Normal);
         }
-        if (_modelsHolder.Exists()) _modelsHolder.GameObject.SetActive(false);
+        _previewsUp = false;
+        ShowPreviews();
         RefreshBuyButton(Record?.SoftCurrency ?? 0);
     }
 
@@ -87,12 +89,25 @@ public abstract class PopupShopBase : BasePopup
 
     protected override void OnTransitionShowComplete()
     {
-        if (_modelsHolder.Exists()) _modelsHolder.GameObject.SetActive(true);
+        _previewsUp = true;
+        ShowPreviews();
     }
 
     protected override void OnTransitionHideBegin()
     {
-        if (_modelsHolder.Exists()) _modelsHolder.GameObject.SetActive(false);
+        _previewsUp = false;
+        ShowPreviews();
+    }
+
+    protected override void Update()
+    {
+        // A popup opened over the shop hides the shop wholly; the 3D previews go with it.
+        if (_modelsHolder.Exists() && _modelsHolder.GameObject.ActiveSelf != (_previewsUp && !IsCovered)) ShowPreviews();
+    }
+
+    private void ShowPreviews()
+    {
+        if (_modelsHolder.Exists()) _modelsHolder.GameObject.SetActive(_previewsUp && !IsCovered);
     }
 
     /// <summary>A row was clicked (preview, and equip when owned).</summary>
