@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
 namespace Engine.Platform;
 
 /// <summary>
@@ -57,5 +60,81 @@ public static class PlainFile
     {
         var bytes = ReadAllBytes(path, maxBytes, folder);
         return new System.Text.UTF8Encoding(false).GetString(bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsSpan(3) : bytes);
+    }
+
+    /// <summary>The suffix of a file put aside because it could not be read.</summary>
+    public const string AsideSuffix = ".corrupt";
+
+    /// <summary>The first free name "<c>path</c>.corrupt", "<c>path</c>.corrupt.1", ... (earlier ones are kept).</summary>
+    public static string FreeAsideName(string path)
+    {
+        string target = path + AsideSuffix;
+        for (int n = 1; Exists(target); n++)
+            target = path + AsideSuffix + "." + n;
+        return target;
+    }
+
+    /// <summary>Renames whatever has the name <paramref name="path"/> (a file, a link itself, a pipe, a folder) to
+    /// <see cref="FreeAsideName"/>; returns the new name.</summary>
+    /// <exception cref="IOException">The rename failed.</exception>
+    public static string MoveAside(string path)
+    {
+        string target = FreeAsideName(path);
+        if (IsFolder(path)) Directory.Move(path, target);
+        else File.Move(path, target);
+        return target;
+    }
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for appending, creating it when missing. Refused with a message: a link (never
+    /// written through), a folder, a pipe or a device. On Linux the file is opened without waiting, so a pipe with
+    /// no reader fails at once instead of blocking the game.
+    /// </summary>
+    /// <exception cref="IOException">Something other than a plain file has the name, or it cannot be opened.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file or folder may not be written.</exception>
+    public static FileStream OpenAppend(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null)
+            throw new IOException($"{path} is a link to {info.LinkTarget}; it is not written through");
+        if (IsFolder(path))
+            throw new IOException($"{path} is a folder, not a file");
+        FileStream stream;
+        if (OperatingSystem.IsLinux())
+        {
+            int fd = Native.open(path, Native.O_WRONLY | Native.O_APPEND | Native.O_CREAT | Native.O_NONBLOCK | Native.O_CLOEXEC, 0b110_100_100);
+            if (fd < 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                throw errno switch
+                {
+                    Native.ENXIO => new IOException($"{path} is a pipe that nothing reads"),
+                    Native.EACCES or Native.EROFS or Native.EPERM => new UnauthorizedAccessException($"{path} may not be written (error {errno})"),
+                    _ => new IOException($"{path} cannot be opened (error {errno})"),
+                };
+            }
+            stream = new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write);
+        }
+        else
+        {
+            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        }
+        if (!stream.CanSeek || new FileInfo(path).LinkTarget is not null)
+        {
+            stream.Dispose();
+            throw new IOException($"{path} is not a plain file");
+        }
+        return stream;
+    }
+
+    private static class Native
+    {
+        // The Linux open flags and errors; the same numbers on x86-64, ARM and ARM64.
+        public const int O_WRONLY = 0x1, O_CREAT = 0x40, O_APPEND = 0x400, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
+        public const int EPERM = 1, ENXIO = 6, EACCES = 13, EROFS = 30;
+
+        [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
     }
 }

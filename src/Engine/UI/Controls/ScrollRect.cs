@@ -3,19 +3,6 @@ using Engine.Core;
 
 namespace Engine.UI;
 
-/// <summary>How a scroll view treats its content's edges.</summary>
-public enum ScrollMovement
-{
-    /// <summary>The content moves freely.</summary>
-    Unrestricted,
-
-    /// <summary>The content may be pulled past its edges and springs back.</summary>
-    Elastic,
-
-    /// <summary>The content never shows past its edges.</summary>
-    Clamped,
-}
-
 /// <summary>A scroll view: drags move <see cref="Content"/> inside <see cref="Viewport"/>, with inertia and edges.</summary>
 /// <remarks>
 /// <para><see cref="Content"/> must be a child of the viewport (its own rectangle when <see cref="Viewport"/> is not

@@ -10,8 +10,6 @@ namespace Game.Scripts;
 /// </summary>
 public sealed class SaveGameFile
 {
-    private const string CorruptSuffix = ".corrupt";
-
     /// <summary>Creates the file access for <paramref name="folder"/>; nothing is touched until used.</summary>
     public SaveGameFile(string folder, string name = Constants.SaveGameName)
     {
@@ -114,21 +112,7 @@ public sealed class SaveGameFile
         File.Delete(FilePath + AtomicFile.TempSuffix);
     }
 
-    private string MoveAside()
-    {
-        string target = FreeCorruptName();
-        if (PlainFile.IsFolder(FilePath))
-            Directory.Move(FilePath, target);
-        else
-            File.Move(FilePath, target);
-        return target;
-    }
+    private string MoveAside() => PlainFile.MoveAside(FilePath);
 
-    private string FreeCorruptName()
-    {
-        string target = FilePath + CorruptSuffix;
-        for (int n = 1; PathExists(target); n++)
-            target = FilePath + CorruptSuffix + "." + n;
-        return target;
-    }
+    private string FreeCorruptName() => PlainFile.FreeAsideName(FilePath);
 }

@@ -21,8 +21,12 @@ public partial class UserData : ISingletonComponent<UserData>
     private bool _keepFileUntouched;
     private string? _lastWriteError;
 
-    /// <summary>Why the last save failed, or null when it worked (the interface tells the player).</summary>
+    /// <summary>Why the last save failed, or null when it worked.</summary>
     public string? LastSaveError => _lastWriteError;
+
+    /// <summary>True when progress cannot be saved (the data folder or the save file cannot be written); the home
+    /// screen tells the player.</summary>
+    public bool CannotSave => _lastWriteError is not null || Application.DataFolderProblem is not null;
 
     /// <summary>The record; other code may read and write members directly (unmarked).</summary>
     public SaveGameData Data { get; private set; } = null!;
@@ -144,7 +148,8 @@ public partial class UserData : ISingletonComponent<UserData>
         {
             // One line per kind of failure, not a trace at every tick of the save loop.
             string message = $"progress will not be saved: cannot write {SaveFile.FilePath} ({e.Message})";
-            if (message != _lastWriteError)
+            // The host has already said so once when the whole data folder is not writable.
+            if (message != _lastWriteError && Application.DataFolderProblem is null)
                 Log.Error(message);
             _lastWriteError = message;
             return false;
