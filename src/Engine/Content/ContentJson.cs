@@ -88,10 +88,11 @@ public static class ContentJson
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(errors);
         var previous = t_context;
-        t_context = new Context(file, errors);
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(json);
+        t_context = new Context(file, errors, bytes);
         try
         {
-            var value = JsonSerializer.Deserialize<T>(json, options);
+            var value = JsonSerializer.Deserialize<T>(bytes, options);
             if (value is null)
                 errors.Add($"{file}: $ (line 1): holds null instead of {Shape(typeof(T))}");
             return value;
@@ -113,12 +114,14 @@ public static class ContentJson
     }
 
     /// <summary>"file: $.path (line N): reason" for a JSON error.</summary>
-    public static string Describe(string file, JsonException e, string? pathPrefix = null)
+    public static string Describe(string file, JsonException e) => Describe(file, e, null, 0);
+
+    private static string Describe(string file, JsonException e, string? pathPrefix, long firstLine)
     {
         ArgumentNullException.ThrowIfNull(e);
         string path = e.Path ?? "$";
         if (pathPrefix is not null) path = pathPrefix + (path.StartsWith('$') ? path[1..] : path);
-        return $"{file}: {path} (line {(e.LineNumber ?? 0) + 1}): {Reason(e.Message)}";
+        return $"{file}: {path} (line {firstLine + (e.LineNumber ?? 0) + 1}): {Reason(e.Message)}";
     }
 
     private static string Reason(string message)
@@ -132,7 +135,18 @@ public static class ContentJson
     private static string Shape(Type type) =>
         type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? "a list" : "an object";
 
-    private sealed record Context(string File, List<string> Errors);
+    private sealed record Context(string File, List<string> Errors, byte[] Text)
+    {
+        /// <summary>The 0-based line of a byte offset in the text.</summary>
+        public long LineAt(long offset)
+        {
+            long line = 0;
+            var span = Text.AsSpan(0, (int)Math.Clamp(offset, 0, Text.Length));
+            foreach (byte b in span)
+                if (b == (byte)'\n') line++;
+            return line;
+        }
+    }
 
     /// <summary>Reads lists entry by entry when the current load drops bad entries.</summary>
     private sealed class DropBadEntriesFactory : JsonConverterFactory
@@ -166,7 +180,8 @@ public static class ContentJson
                 }
                 catch (JsonException e) when (context is not null)
                 {
-                    context.Errors.Add(Describe(context.File, e, $"[{index}]") + " (this entry is left out)");
+                    context.Errors.Add(Describe(context.File, e, $"[{index}]", context.LineAt(checkpoint.TokenStartIndex))
+                                       + " (this entry is left out)");
                     reader = checkpoint;
                     reader.Skip();
                 }
