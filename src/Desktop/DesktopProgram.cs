@@ -36,6 +36,8 @@ public static class DesktopProgram
             Console.WriteLine(DemoRegistry.Describe());
             return 0;
         }
+        if (CheckSim(options) is { } simError)
+            return Usage(simError);
         if (options.Demo != null && DemoRegistry.Find(options.Demo) == null)
             return Usage($"unknown demo \"{options.Demo}\"; the demos are:{Environment.NewLine}{DemoRegistry.Describe()}");
         if (!HostSession.TryStart(options, out var session, out error))
@@ -59,6 +61,27 @@ public static class DesktopProgram
                 return 1;
             }
         }
+    }
+
+    /// <summary>Settings of the demos rather than the simulated services: <c>popup</c> names the popup the screens
+    /// demo opens.</summary>
+    private static readonly string[] DemoSimKeys = ["popup"];
+
+    /// <summary>Every <c>--sim</c> pair must name a known setting with a good value; a misspelt key would otherwise
+    /// quietly leave the real behaviour on (the network, for one).</summary>
+    private static string? CheckSim(LaunchOptions options)
+    {
+        foreach (var (key, value) in options.Sim)
+        {
+            if (DemoSimKeys.Contains(key, StringComparer.OrdinalIgnoreCase))
+            {
+                if (value.Length == 0) return $"--sim {key} needs a value";
+                continue;
+            }
+            if (Game.CorvelServices.Sdk.SimSettings.Check(key, value) is { } error)
+                return $"--sim {error}";
+        }
+        return null;
     }
 
     private const string UsageLine = "Usage: " + ProgramName + " [options]" + "\n";

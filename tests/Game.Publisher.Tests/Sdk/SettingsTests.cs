@@ -20,6 +20,24 @@ public class SettingsTests : IDisposable
         Assert.EndsWith("/store/apps/details?id=com.example.game", settings.StorePageUrl("com.example.game"));
     }
 
+    [Theory]
+    [InlineData("online", "true", null)]
+    [InlineData("consentRegion", "EEA", null)]
+    [InlineData("onlnie", "true", "unknown setting \"onlnie\"")]
+    [InlineData("online", "maybe", "online:")]
+    [InlineData("loadLatency", "-3", "loadLatency:")]
+    [InlineData("noFill", "banner,popcorn", "noFill:")]
+    public void Check_CommandLinePair_NamesAnUnknownKeyOrABadValue(string key, string value, string? expected)
+    {
+        var error = SimSettings.Check(key, value);
+        if (expected is null) Assert.Null(error);
+        else Assert.StartsWith(expected, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Check_EveryListedKey_IsKnown() =>
+        Assert.All(SimSettings.Keys, key => Assert.DoesNotContain("unknown setting", SimSettings.Check(key, "\u0001") ?? ""));
+
     [Fact]
     public void ShippedSimulationSettings_HaveNoUnknownKeys()
     {

@@ -91,6 +91,26 @@ public sealed class SimSettings
 
     private const string UnknownKey = "unknown simulation setting";
 
+    /// <summary>The keys <see cref="TrySet"/> knows, as the usage text names them.</summary>
+    public static readonly IReadOnlyList<string> Keys =
+    [
+        "noFill", "loadFailure", "displayFailure", "neverFill", "rewardedClosedEarly", "autoComplete", "offline",
+        "online", "analyticsUnavailable", "consentRegion", "consentError", "remoteConfigOutcome", "attributionInitCode",
+        "loadLatency", "initLatency", "consentLatency", "remoteConfigLatency", "throttleSeconds", "rewardedSeconds",
+        "interstitialSeconds", "appOpenSeconds", "revenue",
+    ];
+
+    /// <summary>Checks one <c>--sim</c> pair without applying it: null when it is good, else what is wrong.</summary>
+    public static string? Check(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (new SimSettings().TrySet(key, value, out string? error)) return null;
+        return error == UnknownKey
+            ? $"unknown setting \"{key}\" (the settings are {string.Join(", ", Keys)})"
+            : $"{key}: {error}";
+    }
+
     /// <summary>Sets one control by its key; false with a reason for an unknown key or a bad value.</summary>
     public bool TrySet(string key, string value, out string? error)
     {
