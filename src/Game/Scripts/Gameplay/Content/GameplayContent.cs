@@ -25,6 +25,7 @@ public static class GameplayContent
         CharacterTemplates.RegisterAll();
         problems.AddRange(EnemyTemplates.RegisterAll(contentRoot));
         EnemyStandIns.RegisterAll();
+        PropTemplates.RegisterAll();
         problems.AddRange(MapLibrary.RegisterAll(Path.Combine(contentRoot, MapLibrary.MapFolder)));
         Problems = problems;
         if (problems.Count > 0) Log.Warning($"Gameplay content: {problems.Count} problem(s), see the lines above.");
