@@ -17,6 +17,9 @@ public static class PropTemplates
     /// <summary>Most black holes a map may hold (each one splits the copies of the one before again).</summary>
     public const int MaxBlackHoles = 2;
 
+    /// <summary>Depth of the traps' kill zones along z, world units.</summary>
+    public const float KillZoneDepth = 5f;
+
     /// <summary>The prop templates by name.</summary>
     public static readonly string[] PropNames =
     [
@@ -345,7 +348,7 @@ public static class PropTemplates
         var trap = root.AddComponent<TrapBomb>();
         const float rope = 2f;
         trap._ropeLength = rope;
-        trap._exploreRadius = 3.5f;
+        trap._exploreRadius = 4f;
         var ropeGo = ShapeKit.Part(root, "Rope", ShapeKit.Cylinder, new Color(0.55f, 0.45f, 0.3f), new Vector3(0f, -rope * 0.5f, 0f), new Vector3(0.06f, rope * 0.5f, 0.06f));
         trap._rope = ropeGo;
         var bomb = root.CreateChild("BombBody");
@@ -383,7 +386,8 @@ public static class PropTemplates
         var zone = root.CreateChild("KillZone");
         zone.Transform.LocalPosition = new Vector3(side * (0.75f + length * 0.5f), 0f, 0f);
         var box = zone.AddComponent<BoxCollider>();
-        box.Size = new Vector3(length, 0.9f, 1.2f);
+        // Deep enough to reach the hero, who hangs a little in front of the play plane.
+        box.Size = new Vector3(length, 0.9f, KillZoneDepth);
         box.IsTrigger = true;
         trap._collider = box;
 
@@ -429,7 +433,7 @@ public static class PropTemplates
         var zone = holder.CreateChild("KillZone");
         zone.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         var box = zone.AddComponent<BoxCollider>();
-        box.Size = new Vector3(width, 0.8f, 1.2f);
+        box.Size = new Vector3(width, 0.8f, KillZoneDepth);
         box.IsTrigger = true;
         return root;
     }

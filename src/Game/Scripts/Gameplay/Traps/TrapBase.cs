@@ -46,5 +46,12 @@ public class TrapBase : Behaviour
 
     public virtual void OnColliderWithCharacter(MCharacterController c) { }
 
+    /// <summary>The hero dies by this trap (a second death does nothing).</summary>
+    protected void Kill(MCharacterController hero)
+    {
+        if (hero.State != CharacterState.Dead) Log.Info($"The hero was killed by the trap '{Name}'.");
+        hero.SetState(CharacterState.Dead);
+    }
+
     public virtual void OnColliderWithCharacterWeapon(WeaponBase w) { }
 }

@@ -55,7 +55,7 @@ public class TrapBomb : TrapBase
             {
                 var hero = _found[i].Exists() ? _found[i].GameObject.GetComponentInParent<MCharacterController>() : null;
                 if (!hero.Exists()) continue;
-                hero.SetState(CharacterState.Dead);
+                Kill(hero);
                 break;
             }
             _found.Clear();

@@ -81,6 +81,6 @@ public class TrapFlameThrower : TrapBase
 
     public override void OnColliderWithCharacter(MCharacterController c)
     {
-        if (IsFiring) c.SetState(CharacterState.Dead);
+        if (IsFiring) Kill(c);
     }
 }

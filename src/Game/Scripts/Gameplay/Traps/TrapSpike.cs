@@ -19,5 +19,5 @@ public class TrapSpike : TrapBase
 
     public SpikeTrapPosition Position => _position;
 
-    public override void OnColliderWithCharacter(MCharacterController c) => c.SetState(CharacterState.Dead);
+    public override void OnColliderWithCharacter(MCharacterController c) => Kill(c);
 }
