@@ -128,6 +128,8 @@ public sealed class RaylibHost
         UpdatePicture();
         startGame(runtime);
 
+        bool fixedStep = _session.Options.FixedStep;
+        if (fixedStep) Log.Info("Fixed clock: every frame advances 1/60 s");
         var clock = Stopwatch.StartNew();
         long allocatedAtMark = 0;
         double last = 0;
@@ -166,7 +168,9 @@ public sealed class RaylibHost
             }
 
             UpdatePicture();
-            runtime.Tick(FramesRun == 0 ? 0f : dt);
+            // A scripted run ticks exactly like a headless one (1/60 s from the first frame), so it repeats
+            // however fast the machine draws; a player's run follows the real clock.
+            runtime.Tick(fixedStep ? LaunchOptions.FixedFrameSeconds : FramesRun == 0 ? 0f : dt);
             FramesRun++;
             if (FramesRun == AllocationMarkFrame) allocatedAtMark = GC.GetAllocatedBytesForCurrentThread();
             if (_session.Options.ScreenshotFile is { } shot && _session.Options.ScreenshotAt == FramesRun)

@@ -24,6 +24,9 @@ public static class Application
     /// <summary>True when running without a window (tests, scripted runs).</summary>
     public static bool IsHeadless { get; set; } = true;
 
+    /// <summary>Why the data folder cannot be written, or null when it can (checked when the host starts).</summary>
+    public static string? DataFolderProblem { get; set; }
+
     /// <summary>Set once a quit was asked for; the host ends the loop after the current frame.</summary>
     public static bool QuitRequested { get; private set; }
 

@@ -104,7 +104,7 @@ internal static class PhysicsBenchScene
     /// <param name="detectors">Include the enemies' detection spheres (false: a lower bound with no trigger work at all).</param>
     public static (World World, RigidBody Weapon) BuildBare(bool detectors = true)
     {
-        var world = new World { AllowDeactivation = false };
+        var world = new World { AllowDeactivation = false, SolveMode = SolveMode.Deterministic };
         var triggers = new HashSet<RigidBodyShape>();
         world.NarrowPhaseFilter = new BareTriggerFilter(triggers);
         foreach (var (c, s) in Walls())

@@ -35,6 +35,8 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         _world = new World();
         _world.SubstepCount = 1;
+        // Replays and tests rely on it: the same scene and input give the same result in every process.
+        _world.SolveMode = SolveMode.Deterministic;
         _world.AllowDeactivation = true;
         _world.BroadPhaseFilter = new LayerFilter(this);
         _world.NarrowPhaseFilter = new ContactFilter(this);

@@ -122,13 +122,16 @@ public abstract class ScreensWorld : GameWorld
     /// <summary>Playing sound effects.</summary>
     protected int SoundsPlaying => Sound.EffectSources.Count(s => s.IsPlaying);
 
-    /// <summary>The popups on screen, bottom first.</summary>
+    /// <summary>The popups a player can see (switched on and not hidden under another), bottom first.</summary>
     protected List<BasePopup> OpenPopups()
     {
         var holder = Ui.popupHolder!;
         var list = new List<BasePopup>();
         for (int i = 0; i < holder.ChildCount; i++)
-            if (holder.GetChild(i).GameObject.ActiveSelf && holder.GetChild(i).GameObject.GetComponent<BasePopup>() is { } p) list.Add(p);
+        {
+            var go = holder.GetChild(i).GameObject;
+            if (go.ActiveSelf && go.GetComponent<BasePopup>() is { IsCovered: false } p) list.Add(p);
+        }
         return list;
     }
 

@@ -1,3 +1,5 @@
+using System.Text;
+using Engine.Platform;
 using System.Text.Json;
 
 namespace Game.CorvelServices.Sdk;
@@ -29,7 +31,7 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
         _serverPath = serverPath;
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
         _activePath = dataFolder is null ? null : Path.Combine(dataFolder, ActiveFileName);
-        _active = _activePath is not null && File.Exists(_activePath) ? ReadValues(_activePath) ?? new() : new();
+        _active = _activePath is not null && PlainFile.Exists(_activePath) ? ReadActive(_activePath) : new();
     }
 
     public RemoteConfigInfo Info
@@ -122,23 +124,33 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
         if (_activePath is null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_activePath)!);
-            string temp = _activePath + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(values));
-            File.Move(temp, _activePath, overwrite: true);
+            AtomicFile.WriteAllText(_activePath, JsonSerializer.Serialize(values), new UTF8Encoding(false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SdkLog.Error($"SimRemoteConfig: cannot write {ActiveFileName} ({e.Message})");
+            if (Engine.Core.Application.DataFolderProblem is null)
+                SdkLog.Error($"SimRemoteConfig: cannot write {ActiveFileName} ({e.Message})");
         }
     }
+
+    /// <summary>The values last activated; an unreadable file is moved aside (never overwritten) and none are active.</summary>
+    private static Dictionary<string, string> ReadActive(string path)
+    {
+        var values = ReadValues(path);
+        if (values is not null) return values;
+        SdkLog.Error($"SimRemoteConfig: {ActiveFileName}: {SimConsentProvider.KeepAside(path)}; the defaults apply until the next fetch");
+        return new();
+    }
+
+    /// <summary>A remote-configuration file is far smaller than this.</summary>
+    private const long MaxFileBytes = 1 << 20;
 
     /// <summary>Reads a flat JSON object; numbers and booleans keep their JSON text. Null when the file is broken.</summary>
     internal static Dictionary<string, string>? ReadValues(string path)
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(PlainFile.ReadAllText(path, MaxFileBytes), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 SdkLog.Error($"SimRemoteConfig: {Path.GetFileName(path)} must hold one JSON object");

@@ -201,6 +201,9 @@ public static class ConfigValidator
         }
         if (prizes.Count > 0 && itemPrizes != 1)
             errors.Add($"{file}: expected exactly one item prize (goldAmount 0), found {itemPrizes}");
+        // Every chest of the room draws a different entry, so the list must not run dry before the chests do.
+        if (prizes.Count < UI.SpecialLevelTemplates.ChestCount)
+            errors.Add(Inv($"{file}: config has {prizes.Count} prizes but the chest room has {UI.SpecialLevelTemplates.ChestCount} chests"));
     }
 
     private static void CheckShop(GameConfigSet set, List<string> errors)

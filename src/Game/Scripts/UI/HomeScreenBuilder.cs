@@ -53,6 +53,11 @@ public static class HomeScreenBuilder
         var size = new Vector2(300, 150);
         Button(screen, "ShopSkin", "SKINS", "purple", Bottom, new Vector2(-190, 160), size, menu, nameof(MenuHome.OnButtonShopSkin), UiSprites.Shirt, fontSize: 50f);
         Button(screen, "ShopWeapon", "WEAPONS", "purple", Bottom, new Vector2(190, 160), size, menu, nameof(MenuHome.OnButtonShopWeapon), UiSprites.Sword, fontSize: 50f);
+        var saveNotice = Image(screen, "SaveNotice", UiSprites.Panel, new Color(0f, 0f, 0f, 0.55f), Bottom, new Vector2(0, 30), new Vector2(900, 76));
+        saveNotice.Type = ImageType.Sliced;
+        Text(saveNotice.Transform, "Text", "Progress cannot be saved on this device", 38f, Look.Color("text"), Center, Vector2.Zero, new Vector2(880, 70));
+        saveNotice.GameObject.SetActive(false);
+        menu._saveNotice = saveNotice.GameObject;
         Button(screen, "Play", "PLAY", "green", Bottom, new Vector2(0, 420), new Vector2(640, 200), menu, nameof(MenuHome.OnStartGame), UiSprites.Play, bubble: true, fontSize: 96f);
         return menu;
     }

@@ -24,8 +24,8 @@ public static class PopupTemplates
         Add<PopupSetting>(BuildSetting);
         Add<PopupCheckInternet>(BuildCheckInternet);
         Add<PopupNoInternet>(BuildNoInternet);
-        Add<PopupOpenChest>(BuildChest);
-        Add<PopupChooseWeapon>(BuildChooseWeapon);
+        Add<PopupOpenChest>(SpecialLevelTemplates.BuildChestRoom);
+        Add<PopupChooseWeapon>(SpecialLevelTemplates.BuildChooseWeapon);
         Add<PopupOnlineReward>(BuildOnlineReward);
         Add<PopupShopSkin>(BuildShopSkin);
         Add<PopupShopWeapon>(BuildShopWeapon);
@@ -103,7 +103,7 @@ public static class PopupTemplates
     }
 
     /// <summary>One picture per skin (entry i: skin 1000 + i) and per weapon (entry i: weapon i + 1) under <paramref name="holder"/>.</summary>
-    private static void Models(RectTransform holder, out GameObject?[] skins, out GameObject?[] weapons)
+    internal static void Models(RectTransform holder, out GameObject?[] skins, out GameObject?[] weapons)
     {
         skins = new GameObject?[20];
         weapons = new GameObject?[26];
@@ -236,26 +236,6 @@ public static class PopupTemplates
         Image(c, "Wifi", UiSprites.Wifi, Look.Color("textMuted"), Center, new Vector2(0, 120), new Vector2(180, 180));
         Text(c, "Caption", "Check your connection and try again.", 46f, Look.Color("text"), Center, new Vector2(0, -30), new Vector2(780, 110));
         Button(c, "Retry", "RETRY", "green", Center, new Vector2(0, -200), ButtonSize, p, nameof(PopupNoInternet.OnClickRetry));
-        return p.GameObject;
-    }
-
-    private static GameObject BuildChest()
-    {
-        var p = Frame<PopupOpenChest>(new Vector2(PopupWidth, 700f), false, PopupTransition.Scale, PopupTransition.Fade, out var c);
-        Panel(c, "Panel", Center, new Vector2(0, -20), new Vector2(PopupWidth, 640f));
-        Ribbon(c, "Title", "BONUS LEVEL!", "gold", Top, Vector2.Zero, new Vector2(700, 170));
-        for (int i = 0; i < 3; i++)
-            Image(c, "Chest" + i, UiSprites.Chest, Color.White, Center, new Vector2(-260 + 260 * i, 40), new Vector2(220, 192));
-        Text(c, "Caption", "On to the next level...", 46f, Look.Color("textMuted"), Center, new Vector2(0, -180), new Vector2(760, 70));
-        p.transitionDuration = 0.5f;
-        return p.GameObject;
-    }
-
-    private static GameObject BuildChooseWeapon()
-    {
-        var p = Frame<PopupChooseWeapon>(new Vector2(PopupWidth, 400f), false, PopupTransition.Fade, PopupTransition.Fade, out var c);
-        Ribbon(c, "Title", "BOSS LEVEL!", "red", Center, Vector2.Zero, new Vector2(760, 170));
-        p.transitionDuration = 0.4f;
         return p.GameObject;
     }
 

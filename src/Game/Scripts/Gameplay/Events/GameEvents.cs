@@ -56,10 +56,10 @@ public class EvCoinCollected
     public Vector3 coinPos;
 }
 
-/// <summary>A chest of the chest room was clicked. <see cref="chest"/> is the chest button (a <c>ChestButton</c>).</summary>
+/// <summary>A chest of the chest room was clicked.</summary>
 public class EvChestOpen
 {
-    public object? chest;
+    public UI.ChestButton? chest;
 }
 
 /// <summary>The online-time countdown's whole second changed.</summary>
