@@ -393,12 +393,15 @@ public static class PropTemplates
 
         var flame = root.CreateChild("Flame");
         flame.Transform.LocalPosition = zone.Transform.LocalPosition;
-        var outer = ShapeKit.Part(flame, "Outer", ShapeKit.Capsule, new Color(1f, 0.45f, 0.05f), Vector3.Zero, new Vector3(0.8f, length * 0.25f, 0.8f), new Vector3(0f, 0f, 90f));
+        // A capsule of the mesh's height 2 scaled to the zone's length, a hotter core in its first half, and flames
+        // blowing out of the nozzle along the shot.
+        var outer = ShapeKit.Part(flame, "Outer", ShapeKit.Capsule, new Color(1f, 0.45f, 0.05f), Vector3.Zero, new Vector3(0.8f, length * 0.5f, 0.8f), new Vector3(0f, 0f, 90f));
         outer.GetComponent<MeshRenderer>()!.SharedMaterial = ShapeKit.Mat(new Color(1f, 0.45f, 0.05f, 0.8f), lit: false);
-        var inner = ShapeKit.Part(flame, "Inner", ShapeKit.Capsule, new Color(1f, 0.9f, 0.4f), new Vector3(-side * 0.3f, 0f, -0.05f), new Vector3(0.4f, length * 0.18f, 0.4f), new Vector3(0f, 0f, 90f));
+        var inner = ShapeKit.Part(flame, "Inner", ShapeKit.Capsule, new Color(1f, 0.9f, 0.4f), new Vector3(-side * length * 0.2f, 0f, -0.1f), new Vector3(0.45f, length * 0.3f, 0.45f), new Vector3(0f, 0f, 90f));
         inner.GetComponent<MeshRenderer>()!.SharedMaterial = ShapeKit.Mat(new Color(1f, 0.9f, 0.4f), lit: false);
         var fire = flame.CreateChild("Fire");
-        fire.Transform.LocalPosition = new Vector3(side * length * 0.3f, 0f, 0f);
+        fire.Transform.LocalPosition = new Vector3(-side * length * 0.5f, 0f, -0.2f);
+        fire.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -90f * side);
         fire.AddComponent<ParticleEffect>().Settings = ParticlePresets.Fire();
         trap._flame = flame;
         flame.SetActive(false);
@@ -426,9 +429,7 @@ public static class PropTemplates
         for (int i = 0; i < 5; i++)
         {
             float x = -width * 0.5f + width * (i + 0.5f) / 5f;
-            // A square pyramid: a box turned 45° on its edge, squashed to a point.
-            ShapeKit.Part(holder, "Spike" + i, ShapeKit.Box, Steel, new Vector3(x, 0.45f, 0f), new Vector3(0.34f, 0.7f, 0.34f), new Vector3(0f, 45f, 0f));
-            ShapeKit.Part(holder, "Tip" + i, ShapeKit.Box, ShapeKit.Shade(Steel, 1.2f), new Vector3(x, 0.86f, 0f), new Vector3(0.14f, 0.16f, 0.14f), new Vector3(0f, 45f, 0f));
+            ShapeKit.Part(holder, "Spike" + i, Pyramid, Steel, new Vector3(x, 0.2f, 0f), new Vector3(0.42f, 0.8f, 0.42f), new Vector3(0f, 45f, 0f));
         }
         var zone = holder.CreateChild("KillZone");
         zone.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
@@ -436,6 +437,33 @@ public static class PropTemplates
         box.Size = new Vector3(width, 0.8f, KillZoneDepth);
         box.IsTrigger = true;
         return root;
+    }
+
+    private static Mesh? s_pyramid;
+
+    /// <summary>A square pyramid on a unit base at y = 0 with its point at (0, 1, 0), flat-shaded.</summary>
+    private static Mesh Pyramid => s_pyramid ??= BuildPyramid();
+
+    private static Mesh BuildPyramid()
+    {
+        var top = new Vector3(0f, 1f, 0f);
+        Vector3[] c = [new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f), new(-0.5f, 0f, 0.5f)];
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        void Face(Vector3 a, Vector3 b, Vector3 d)
+        {
+            // Corners in the order that makes Cross(b - a, d - a) point out of the solid.
+            var n = Vector3.Cross(b - a, d - a);
+            var centre = (a + b + d) / 3f - new Vector3(0f, 0.3f, 0f);
+            if (Vector3.Dot(n, centre) < 0f) (b, d) = (d, b);
+            triangles.Add(vertices.Count); vertices.Add(a);
+            triangles.Add(vertices.Count); vertices.Add(b);
+            triangles.Add(vertices.Count); vertices.Add(d);
+        }
+        for (int i = 0; i < 4; i++) Face(c[i], c[(i + 1) % 4], top);
+        Face(c[0], c[1], c[2]);
+        Face(c[0], c[2], c[3]);
+        return MeshBuilder.FromArrays(vertices.ToArray(), triangles.ToArray(), name: "Spike");
     }
 
     private static void SetLayer(GameObject go, int layer)
