@@ -57,17 +57,26 @@ public abstract class PropSceneBenchmark : HeadlessBenchmark
         foreach (float x in (float[])[1.5f, 2.5f, 4.5f, 5.5f, 6.3f])
             Place<EnemyBase>(MapBuilder.EnemyFolder + "Solider", new Vector3(x, 0f, 0f)).Init();
         _hole = Place<PropBlackHole>(MapBuilder.PropFolder + "BlackHole", new Vector3(-2f, 8f, 0f));
-        var w = Run.Weapon!;
-        w.SetStartPos(new Vector3(-2f, 8f, 0f));
-        w.SetState(WeaponState.Aiming);
-        w.Launch(Vector2.Normalize(new Vector2(1f, 0.3f)));
+        Rest();
         Host.Frames(2);
     }
 
-    /// <summary>The weapon meets all three at once, then the frame runs.</summary>
+    /// <summary>The weapon back at the start, waiting.</summary>
+    protected void Rest()
+    {
+        var w = Run.Weapon!;
+        w.SetStartPos(Run.Map!.CharacterStartPos!.Position);
+        w.Init();
+        if (w.Body is { } body) body.Velocity = Vector3.Zero;
+    }
+
+    /// <summary>The weapon, flying through the hole, meets all three at once; then the frame runs.</summary>
     protected void BreakFrame()
     {
         var w = Run.Weapon!;
+        w.SetStartPos(_hole!.Transform.Position);
+        w.SetState(WeaponState.Aiming);
+        w.Launch(Vector2.Normalize(new Vector2(1f, 0.3f)));
         _crates!.Members[0].OnColliderWithCharacterWeapon(null!, w);
         _barrel!.Explode();
         _hole!.OnTriggerWithCharacterWeapon(w);
@@ -89,10 +98,14 @@ public class PropBreakBenchmark : PropSceneBenchmark
     public void Break() => BreakFrame();
 }
 
+/// <summary>The frames after the break, beside the same room with everything still whole (side by side, so the ratio
+/// holds on a busy machine).</summary>
 [MemoryDiagnoser]
 public class PropAfterBreakBenchmark : PropSceneBenchmark
 {
-    private int _frame;
+    /// <summary>Whether the props went off before measuring.</summary>
+    [Params(false, true)]
+    public bool Broken { get; set; }
 
     /// <summary>Frames after the break before measuring: the pieces are still tumbling, the copies have gone.</summary>
     protected override int WarmUpFrames => 120;
@@ -101,13 +114,13 @@ public class PropAfterBreakBenchmark : PropSceneBenchmark
     {
         base.Build();
         SetUp();
+        if (!Broken) return;
         BreakFrame();
+        // The weapon waits again (as after a throw); the pieces fly and settle, the copies end at the walls.
+        Host.Frames(5);
+        Rest();
     }
 
-    [Benchmark(Description = "Frame, after the break (pieces settling)")]
-    public void After()
-    {
-        _frame++;
-        Host.Frame();
-    }
+    [Benchmark(Description = "Frame, the room after the props went off (or still whole)")]
+    public void After() => Host.Frame();
 }
