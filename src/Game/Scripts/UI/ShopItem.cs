@@ -71,7 +71,7 @@ public class ShopItem : Behaviour
         }
         if (adsBtn.Exists()) adsBtn.SetActive(locked && info.adsNeed > 0);
         if (mask.Exists()) mask.GameObject.SetActive(locked);
-        if (imgGrade.Exists()) imgGrade.Color = ItemPictures.GradeColor(info.itemGrade).WithAlpha(0.55f);
+        if (imgGrade.Exists()) imgGrade.Color = ItemPictures.GradeColor(info.itemGrade).WithAlpha(0.7f);
         if (usedMark.Exists()) usedMark.SetActive(info.status == ShopItemStatus.Used);
     }
 
