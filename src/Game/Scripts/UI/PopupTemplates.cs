@@ -27,8 +27,8 @@ public static class PopupTemplates
         Add<PopupOpenChest>(SpecialLevelTemplates.BuildChestRoom);
         Add<PopupChooseWeapon>(SpecialLevelTemplates.BuildChooseWeapon);
         Add<PopupOnlineReward>(BuildOnlineReward);
-        Add<PopupShopSkin>(BuildShopSkin);
-        Add<PopupShopWeapon>(BuildShopWeapon);
+        Add<PopupShopSkin>(ShopTemplates.BuildSkin);
+        Add<PopupShopWeapon>(ShopTemplates.BuildWeapon);
         Add<PopupDaily>(BuildDaily);
     }
 
@@ -286,31 +286,6 @@ public static class PopupTemplates
         p.btnCheckInternet = Button(c, "CheckInternet", "WI-FI SETTINGS", "blue", Bottom, new Vector2(0, 60), ButtonSize, p, nameof(PopupOnlineReward.OnClick_CheckInternet), UiSprites.Wifi);
         p.btnCheckInternet.GameObject.SetActive(false);
         return p.GameObject;
-    }
-
-    private static GameObject BuildShopSkin()
-    {
-        var p = Frame<PopupShopSkin>(new Vector2(PopupWidth, 1100f), true, PopupTransition.RightToLeft, PopupTransition.LeftToRight, out var c);
-        Shop(p, c, "SKINS", UiSprites.Sword, "WEAPONS", nameof(PopupShopSkin.OnWeaponButton));
-        return p.GameObject;
-    }
-
-    private static GameObject BuildShopWeapon()
-    {
-        var p = Frame<PopupShopWeapon>(new Vector2(PopupWidth, 1100f), true, PopupTransition.RightToLeft, PopupTransition.LeftToRight, out var c);
-        Shop(p, c, "WEAPONS", UiSprites.Shirt, "SKINS", nameof(PopupShopWeapon.OnSkinButton));
-        return p.GameObject;
-    }
-
-    private static void Shop(PopupShopBase p, RectTransform c, string title, Sprite otherIcon, string other, string otherMethod)
-    {
-        Panel(c, "Panel", Center, new Vector2(0, -20), new Vector2(PopupWidth, 1040f));
-        Ribbon(c, "Title", title, "purple", Top, Vector2.Zero, new Vector2(700, 170));
-        Button(c, "Close", "", "red", TopRight, new Vector2(-10, -10), new Vector2(120, 120), p, nameof(BasePopup.OnClickClose), UiSprites.Cross);
-        Image(c, "Glow", UiSprites.Disc, Look.Color("purple").WithAlpha(0.25f), Center, new Vector2(0, 150), new Vector2(520, 520));
-        p._equipped = Image(c, "Equipped", null, Color.White, Center, new Vector2(0, 150), new Vector2(400, 400));
-        Text(c, "Caption", "EQUIPPED", 44f, Look.Color("textMuted"), Center, new Vector2(0, -130), new Vector2(600, 70));
-        Button(c, "Other", other, "blue", Center, new Vector2(0, -300), ButtonSize, p, otherMethod, otherIcon);
     }
 
     private static GameObject BuildDaily()
