@@ -97,8 +97,15 @@ public sealed class OnlineRewardTests : ScreensWorld
         Assert.True(Chest.Transform.LocalScale.X > 1.01f, "the ready chest pulses");
 
         int coins = Data.Data.SoftCurrency;
-        Tap(Chest._btn);
+        var flying = new List<System.Numerics.Vector3>();
+        using (MessageBus.Receive<EvCoinCollected>().Subscribe(e => flying.Add(e.coinPos)))
+            Tap(Chest._btn);
         Assert.Equal(coins + 40, Data.Data.SoftCurrency);
+        // The ten coins start on screen, within 100 interface units of the popup manager's place (the centre).
+        var centre = UiSpace.WorldToCanvas(Ui.canvas!, Ui.CoinGiftOrigin);
+        Assert.True(centre.Length() < 1f, $"the gift starts at the centre, not {centre}");
+        Assert.Equal(10, flying.Count);
+        Assert.All(flying, c => Assert.InRange(System.Numerics.Vector2.Distance(UiSpace.WorldToCanvas(Ui.canvas!, c), centre), 0f, 100.5f));
         Assert.Same(Chest._open, Chest._image!.Sprite);
         Assert.True(Chest._txtReward!.GameObject.ActiveSelf);
         Assert.Equal("+50", Chest._txtReward.Text);
