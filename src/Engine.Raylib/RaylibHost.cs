@@ -58,13 +58,16 @@ public sealed class RaylibHost
     public long FramesRun { get; private set; }
 
     /// <summary>True when this machine can open a window; otherwise <paramref name="reason"/> says why.</summary>
-    /// <remarks>raylib crashes the process when it starts without a display, so this is checked first.</remarks>
+    /// <remarks>raylib crashes the process when it starts without a display or without OpenGL on it, so both are
+    /// checked first.</remarks>
     public static bool HasDisplay(out string? reason)
     {
         reason = null;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        // The window library here talks to X (on Wayland through its X server), so the X display is what counts.
+        if (!string.IsNullOrEmpty(display)) return DisplayProbe.CanOpenGlWindow(display, out reason);
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
         reason = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run under a desktop or xvfb-run, or use --headless)";
         return false;
     }

@@ -289,8 +289,7 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         {
             var body = TakeBody();
             body.Tag = c;
-            body.Position = t.Position;
-            body.Orientation = t.Rotation;
+            PhysicsWorld.Place(body, t.Position, t.Rotation);
             body.Friction = 0f;
             body.Restitution = 0f;
             body.MotionType = MotionType.Static;
@@ -437,8 +436,7 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         if (rb._body is null) return;
         var t = rb.Transform;
-        rb._body.Position = t.Position;
-        rb._body.Orientation = t.Rotation;
+        PhysicsWorld.Place(rb._body, t.Position, t.Rotation);
         rb._body.SetActivationState(true);
         rb._movedStep = StepCount + 1;
         rb._syncedVersion = t.WorldVersion;

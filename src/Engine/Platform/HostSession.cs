@@ -7,9 +7,6 @@ namespace Engine.Platform;
 /// (quit calls, stores flushed).</summary>
 public sealed class HostSession : IDisposable
 {
-    /// <summary>The folder name of the game's data folder.</summary>
-    public const string DataFolderName = "RicochetBlade";
-
     /// <summary>The key-value store's file in the data folder.</summary>
     public const string StoreFileName = "prefs.json";
 
@@ -39,7 +36,7 @@ public sealed class HostSession : IDisposable
         string dataPath;
         try
         {
-            dataPath = DataFolder.Resolve(DataFolderName, options.DataDir);
+            dataPath = DataFolder.Resolve(Application.DataFolderName, options.DataDir);
             Directory.CreateDirectory(dataPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -7,11 +7,10 @@ namespace Engine.Platform;
 /// <c>--frames=300</c>). <c>--sim key=value</c> may repeat; the pairs are kept for the game to read.</remarks>
 public sealed class LaunchOptions
 {
-    /// <summary>The usage text printed for <c>--help</c> and after a wrong argument.</summary>
+    /// <summary>The options part of the usage text printed for <c>--help</c> and after a wrong argument (the
+    /// program prints its own "Usage:" line above it).</summary>
     public const string Usage =
         """
-        Usage: RicochetBlade [options]
-
           --headless             run without a window, sound or raylib (fixed 1/60 s frames)
           --frames N             quit after N frames (N >= 1)
           --data-dir DIR         keep saves and settings in DIR instead of the user data folder
