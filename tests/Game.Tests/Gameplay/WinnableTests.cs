@@ -74,7 +74,8 @@ public class WinnableTests : GameplayWorld
             Host.Frames(20);
         }
         Assert.True(Run.IsGameOver, $"level {level} still has {Run.TotalEnemy} enemies after {throws} throws: {trace}");
-        Assert.Equal(level + 1, Data.Data.PlayerLevel);
+        var death = LogLines.Lines.FirstOrDefault(l => l.Message.Contains("killed by the trap", StringComparison.Ordinal)).Message;
+        Assert.True(level + 1 == Data.Data.PlayerLevel, $"level {level} was lost ({death ?? "not by a trap"}): {trace}");
     }
 
     /// <summary>The target itself, or its mirror image behind one of the four room walls, whichever path is clear and shortest.</summary>
