@@ -151,9 +151,17 @@ public class EnemyBossHumanoid : EnemyHumanoid
     {
         int i = (int)_weaponName;
         var w = i >= 0 && i < _weapons.Length && _weapons[i].Exists() ? _weapons[i] : null;
-        if (w is null || w.GameObject.ActiveInHierarchy) return w;
+        if (w is null || IsShown(w.Transform)) return w;
         int fallback = i + (int)_enemyName == 203 ? 0 : 12;
         return fallback < _weapons.Length && _weapons[fallback].Exists() ? _weapons[fallback] : null;
+    }
+
+    // Switched on up to the boss's own object (the boss itself may be waking up, its children not yet flagged active).
+    private bool IsShown(Transform t)
+    {
+        for (var n = t; n is not null && n != Transform; n = n.Parent)
+            if (!n.GameObject.ActiveSelf) return false;
+        return true;
     }
 
     public override bool Hit(int damage, WeaponBase? hitter)
@@ -229,7 +237,8 @@ public class EnemyBossHumanoid : EnemyHumanoid
         {
             newPos = Center.Position;
             var map = GameObject.GetComponentInParent<MapController>();
-            Log.Warning($"Boss '{Name}' on map '{map?.Name ?? "?"}' has no teleport point; it teleports in place.");
+            string mapName = map is null ? "?" : map.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+            Log.Warning($"Boss '{Name}' on map '{mapName}' has no teleport point; it teleports in place.");
         }
         else
         {
