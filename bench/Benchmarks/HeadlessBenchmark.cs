@@ -18,6 +18,12 @@ public abstract class HeadlessBenchmark
     /// <summary>Makes the benchmark's objects in the active scene.</summary>
     protected abstract void Build();
 
+    /// <summary>Runs after the warm-up: checks that the scene is in the state the benchmark measures (throw
+    /// otherwise, so a benchmark that drifted into another state gives no figure instead of a wrong one).</summary>
+    protected virtual void AfterWarmUp()
+    {
+    }
+
     [GlobalSetup]
     public void GlobalSetup()
     {
@@ -25,6 +31,7 @@ public abstract class HeadlessBenchmark
         Host = new HeadlessHost();
         Build();
         Host.Frames(WarmUpFrames);
+        AfterWarmUp();
     }
 
     [GlobalCleanup]

@@ -11,18 +11,33 @@ public static class DesktopProgram
     /// <summary>Exit code of a wrong command line.</summary>
     public const int UsageExitCode = 2;
 
+    /// <summary>The name in the window title and the log.</summary>
+    public const string ProductName = "Ricochet Blade";
+
+    /// <summary>The store identifier (the rating prompt opens its store page).</summary>
+    public const string Identifier = "com.ricochetblade.game";
+
+    /// <summary>The per-user data folder's name, and the program's name on the command line.</summary>
+    public const string ProgramName = "RicochetBlade";
+
     /// <summary>Runs the program with <paramref name="args"/>; returns the exit code.</summary>
     public static int Run(string[] args)
     {
+        Application.ProductName = ProductName;
+        Application.Identifier = Identifier;
+        Application.DataFolderName = ProgramName;
         if (!LaunchOptions.TryParse(args, out var options, out var error))
             return Usage(error!);
         if (options.Help)
         {
+            Console.WriteLine(UsageLine);
             Console.WriteLine(LaunchOptions.Usage);
             Console.WriteLine("Demos:");
             Console.WriteLine(DemoRegistry.Describe());
             return 0;
         }
+        if (CheckSim(options) is { } simError)
+            return Usage(simError);
         if (options.Demo != null && DemoRegistry.Find(options.Demo) == null)
             return Usage($"unknown demo \"{options.Demo}\"; the demos are:{Environment.NewLine}{DemoRegistry.Describe()}");
         if (!HostSession.TryStart(options, out var session, out error))
@@ -48,10 +63,34 @@ public static class DesktopProgram
         }
     }
 
+    /// <summary>Settings of the demos rather than the simulated services: <c>popup</c> names the popup the screens
+    /// demo opens.</summary>
+    private static readonly string[] DemoSimKeys = ["popup"];
+
+    /// <summary>Every <c>--sim</c> pair must name a known setting with a good value; a misspelt key would otherwise
+    /// quietly leave the real behaviour on (the network, for one).</summary>
+    private static string? CheckSim(LaunchOptions options)
+    {
+        foreach (var (key, value) in options.Sim)
+        {
+            if (DemoSimKeys.Contains(key, StringComparer.OrdinalIgnoreCase))
+            {
+                if (value.Length == 0) return $"--sim {key} needs a value";
+                continue;
+            }
+            if (Game.CorvelServices.Sdk.SimSettings.Check(key, value) is { } error)
+                return $"--sim {error}";
+        }
+        return null;
+    }
+
+    private const string UsageLine = "Usage: " + ProgramName + " [options]" + "\n";
+
     private static int Usage(string error)
     {
-        Console.Error.WriteLine($"RicochetBlade: {error}");
+        Console.Error.WriteLine($"{ProgramName}: {error}");
         Console.Error.WriteLine();
+        Console.Error.WriteLine(UsageLine);
         Console.Error.WriteLine(LaunchOptions.Usage);
         return UsageExitCode;
     }

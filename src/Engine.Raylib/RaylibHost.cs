@@ -58,13 +58,16 @@ public sealed class RaylibHost
     public long FramesRun { get; private set; }
 
     /// <summary>True when this machine can open a window; otherwise <paramref name="reason"/> says why.</summary>
-    /// <remarks>raylib crashes the process when it starts without a display, so this is checked first.</remarks>
+    /// <remarks>raylib crashes the process when it starts without a display or without OpenGL on it, so both are
+    /// checked first.</remarks>
     public static bool HasDisplay(out string? reason)
     {
         reason = null;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        // The window library here talks to X (on Wayland through its X server), so the X display is what counts.
+        if (!string.IsNullOrEmpty(display)) return DisplayProbe.CanOpenGlWindow(display, out reason);
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
         reason = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run under a desktop or xvfb-run, or use --headless)";
         return false;
     }
@@ -128,6 +131,8 @@ public sealed class RaylibHost
         UpdatePicture();
         startGame(runtime);
 
+        bool fixedStep = _session.Options.FixedStep;
+        if (fixedStep) Log.Info("Fixed clock: every frame advances 1/60 s");
         var clock = Stopwatch.StartNew();
         long allocatedAtMark = 0;
         double last = 0;
@@ -166,7 +171,9 @@ public sealed class RaylibHost
             }
 
             UpdatePicture();
-            runtime.Tick(FramesRun == 0 ? 0f : dt);
+            // A scripted run ticks exactly like a headless one (1/60 s from the first frame), so it repeats
+            // however fast the machine draws; a player's run follows the real clock.
+            runtime.Tick(fixedStep ? LaunchOptions.FixedFrameSeconds : FramesRun == 0 ? 0f : dt);
             FramesRun++;
             if (FramesRun == AllocationMarkFrame) allocatedAtMark = GC.GetAllocatedBytesForCurrentThread();
             if (_session.Options.ScreenshotFile is { } shot && _session.Options.ScreenshotAt == FramesRun)

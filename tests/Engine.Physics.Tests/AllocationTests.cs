@@ -1,4 +1,5 @@
 using Engine.Core;
+using TestSupport;
 
 namespace Engine.Physics.Tests;
 

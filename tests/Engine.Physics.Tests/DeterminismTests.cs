@@ -8,7 +8,8 @@ public sealed class DeterminismTests : PhysicsTestWorld
     private static List<Vector3> Run(int seed)
     {
         using var host = new HeadlessHost(1f / 60f);
-        Physics.Deterministic = true;
+        // Every new world solves reproducibly unless told otherwise.
+        Assert.True(Physics.Deterministic);
         var random = new Random(seed);
         var floor = new GameObject("Floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);

@@ -5,25 +5,9 @@ using Engine.Physics;
 namespace Engine.Physics.Tests;
 
 /// <summary>A fresh runtime per test with 1/60 s frames and fixed steps, a readable log, and scene helpers.</summary>
-public abstract class PhysicsTestWorld : IDisposable
+public abstract class PhysicsTestWorld : TestSupport.HeadlessWorld
 {
-    protected PhysicsTestWorld()
-    {
-        Host = new HeadlessHost(1f / 60f);
-        Time.FixedDeltaTime = 1f / 60f;
-        Log.SetSinks(LogLines);
-    }
-
-    protected HeadlessHost Host { get; }
-
-    protected MemoryLogSink LogLines { get; } = new();
-
-    public virtual void Dispose()
-    {
-        Host.Dispose();
-        Log.SetSinks(new ConsoleLogSink());
-        GC.SuppressFinalize(this);
-    }
+    protected PhysicsTestWorld() => Time.FixedDeltaTime = 1f / 60f;
 
     /// <summary>Runs whole frames (one fixed step each at the default rates).</summary>
     protected void Steps(int count) => Host.Frames(count);

@@ -6,6 +6,8 @@ using Engine.Core;
 using Engine.Effects;
 using Engine.Ragdoll;
 using Engine.Slicing;
+using Game.Scripts;
+using Game.Scripts.Gameplay;
 
 namespace Benchmarks.Effects;
 

@@ -1,56 +1,54 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
-using Game.Scripts;
 using Game.Scripts.Gameplay;
+using Benchmarks.Gameplay;
 
 namespace Benchmarks.Enemies;
 
 /// <summary>
-/// One frame of the busiest of the first ten levels (level 8: two throwers, a laser gunner and a gunner) with every
-/// enemy awake and fighting: they watch the hero, provoke, attack on their intervals and fire pooled bullets, lasers
-/// and thrown stars, while the player's weapon flies back and forth across the room. The level never ends here (the
-/// level run is switched off), so the fight is the steady state being measured.
+/// The gameplay's frame (the interface left out) of level 8, the busiest shipped level (two throwers, a laser
+/// gunner and a gunner), and of a ten-enemy copy of its room, with every enemy awake and fighting the living hero:
+/// they watch him hang on the waiting weapon, provoke, attack on their intervals and fire pooled bullets, lasers and
+/// thrown stars at him. His hits leave him standing, so his deaths and the reloads after them stay out of the figure,
+/// and the level never ends (the level run's own frame is switched off).
 /// </summary>
 [MemoryDiagnoser]
 public class EnemyFrameBenchmark : HeadlessBenchmark
 {
     private GamePlayController _run = null!;
-    private int _frame;
+    private int _loads;
+
+    /// <summary>Enemies in the room: level 8 as shipped (4), or its crowded copy (10).</summary>
+    [Params(4, 10)]
+    public int Enemies { get; set; }
 
     /// <summary>Long enough for every enemy to have attacked several times and every pool to hold its copies.</summary>
     protected override int WarmUpFrames => 900;
 
     protected override void Build()
     {
-        GameplayContent.RegisterContent(GameContent.ContentRoot);
-        new GameObject("refs").AddComponent<GameReferences>();
-        var user = new GameObject("user").AddComponent<global::Game.Scripts.UserData>();
-        user.SaveFile = new SaveGameFile(Path.Combine(Path.GetTempPath(), "bench-enemies-" + Environment.ProcessId));
-        user.Init();
-        user.Data.GameLevel = 8;
+        BenchLevels.Prepare(BenchLevels.Busiest, "enemies");
+        if (Enemies > 4) BenchLevels.UseCrowdedLevel8();
         _run = GameplayScene.Build();
         Host.Frame();
+        _run.Character!.ignoreHits = true;
         // The level has started (no interface to wait for); from here on nothing ends it.
         _run.Enabled = false;
-        // Every enemy attacks on its interval along its view, whatever the hero does, so the fight never pauses.
+        // Every enemy attacks on its interval, so the fight never pauses.
         foreach (var e in _run.Map!.Enemies)
             if (e is Enemy enemy) enemy.ConfigureBehaviour(0f, 0f, false, false, false, true, false);
-        WeaponPass();
+        _loads = BenchLevels.Loads;
     }
 
-    /// <summary>Flies the player's weapon across the room's middle, clear of the enemies, every 24 frames.</summary>
-    private void WeaponPass()
+    protected override void AfterWarmUp()
     {
-        var weapon = _run.Weapon;
-        if (weapon is null) return;
-        bool right = (_frame / 24 & 1) == 0;
-        weapon.SetStartPos(new Vector3(right ? -6f : 6f, 13f, 0f));
-        weapon.SetState(WeaponState.Aiming);
-        weapon.Launch(new Vector2(right ? 1f : -1f, 0.05f));
+        BenchLevels.Check(_run.Map!.Enemies.Count == Enemies, $"{Enemies} enemies (the map has {_run.Map.Enemies.Count})");
+        BenchLevels.Check(Fighting == Enemies, $"every enemy fighting ({Fighting} of {Enemies}: {string.Join(", ", _run.Map.Enemies.Select(e => e.Name + " " + e.State))})");
+        BenchLevels.Check(_run.Character!.State != CharacterState.Dead, "the hero is alive");
+        BenchLevels.Check(BenchLevels.Loads == _loads, "no reload");
     }
 
-    /// <summary>Enemies still fighting (a sanity figure for the run's log).</summary>
+    /// <summary>Enemies still fighting.</summary>
     public int Fighting
     {
         get
@@ -62,10 +60,6 @@ public class EnemyFrameBenchmark : HeadlessBenchmark
         }
     }
 
-    [Benchmark(Description = "Frame, level 8 with every enemy fighting")]
-    public void FightFrame()
-    {
-        if (++_frame % 24 == 0) WeaponPass();
-        Host.Frame();
-    }
+    [Benchmark(Description = "Frame, level 8 with every enemy fighting the hero")]
+    public void FightFrame() => Host.Frame();
 }

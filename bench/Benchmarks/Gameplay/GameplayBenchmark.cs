@@ -1,16 +1,76 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
-using Game.Scripts;
 using Game.Scripts.Gameplay;
 
 namespace Benchmarks.Gameplay;
 
-/// <summary>The gameplay's costs on a real level (level 6: a shaft with three enemies): a frame with the hero hanging
-/// on the waiting weapon (ragdoll pin, camera, joystick), a frame while the player aims in slow motion, the weapon's
-/// side rule, and (not per frame) a whole level load.</summary>
+/// <summary>The gameplay's frame on a real level (level 6: a shaft with three enemies), the interface left out,
+/// while the hero hangs on the waiting weapon and the enemies fight him: his ragdoll pin, the camera, the joystick,
+/// the enemies' attacks. Hits leave him standing, so no frame holds a death or the reload after it.</summary>
 [MemoryDiagnoser]
-public class GameplayBenchmark : HeadlessBenchmark
+public class GameplayWaitingBenchmark : HeadlessBenchmark
+{
+    private GamePlayController _run = null!;
+    private int _loads;
+
+    protected override void Build()
+    {
+        BenchLevels.Prepare(6, "waiting");
+        _run = GameplayScene.Build();
+        Host.Frame();
+        _run.Character!.ignoreHits = true;
+    }
+
+    protected override void AfterWarmUp()
+    {
+        _loads = BenchLevels.Loads;
+        Host.Frames(120);
+        BenchLevels.Check(_run.Character!.State != CharacterState.Dead, "the hero is alive");
+        BenchLevels.Check(BenchLevels.Loads == _loads && !_run.IsGameOver, "no level end and no reload");
+        BenchLevels.Check(Time.TimeScale == 1f, "normal time while waiting");
+    }
+
+    [Benchmark(Description = "Frame, level 6 waiting for the throw")]
+    public void WaitingFrame() => Host.Frame();
+}
+
+/// <summary>The gameplay's frame on level 6 while the finger drags: the endless aiming slow motion (time scale 0.1),
+/// the hero's aim pose following the drag, the enemies fighting in slow time.</summary>
+[MemoryDiagnoser]
+public class GameplayAimingBenchmark : HeadlessBenchmark
+{
+    private GamePlayController _run = null!;
+
+    protected override void Build()
+    {
+        BenchLevels.Prepare(6, "aiming");
+        _run = GameplayScene.Build();
+        Host.Frame();
+        _run.Character!.ignoreHits = true;
+        Input.SetPointer(new Vector2(270f, 480f), true);
+        Host.Frame();
+    }
+
+    protected override void AfterWarmUp()
+    {
+        for (int i = 0; i < 60; i++) AimingFrame();
+        BenchLevels.Check(_run.IsInfiniteSlowing && Time.TimeScale < 0.2f, $"the endless aiming slow motion (time scale {Time.TimeScale})");
+        BenchLevels.Check(_run.Character!.State == CharacterState.Aiming, $"the hero aiming (state {_run.Character.State})");
+    }
+
+    [Benchmark(Description = "Frame, level 6 aiming in slow motion")]
+    public void AimingFrame()
+    {
+        Input.SetPointer(new Vector2(300f, 420f + (Time.FrameCount & 7)), true);
+        Host.Frame();
+    }
+}
+
+/// <summary>Costs outside the frame: the weapon's side rule of one contact, and a whole level load (weapon, hero,
+/// map, and the frame that follows), which must cost the same at the thousandth load as at the first.</summary>
+[MemoryDiagnoser]
+public class GameplayLoadBenchmark : HeadlessBenchmark
 {
     private GamePlayController _run = null!;
     private readonly Bounds _wall = new(Vector3.Zero, new Vector3(4f, 2f, 4f));
@@ -18,34 +78,14 @@ public class GameplayBenchmark : HeadlessBenchmark
 
     protected override void Build()
     {
-        GameplayContent.RegisterContent(GameContent.ContentRoot);
-        new GameObject("refs").AddComponent<GameReferences>();
-        var user = new GameObject("user").AddComponent<global::Game.Scripts.UserData>();
-        user.SaveFile = new SaveGameFile(Path.Combine(Path.GetTempPath(), "bench-gameplay-" + Environment.ProcessId));
-        user.Init();
-        user.Data.GameLevel = 6;
+        BenchLevels.Prepare(BenchLevels.Busiest, "load");
         _run = GameplayScene.Build();
-    }
-
-    [Benchmark(Description = "Frame, level waiting for the throw")]
-    public void WaitingFrame() => Host.Frame();
-
-    [Benchmark(Description = "Frame, aiming in slow motion")]
-    public void AimingFrame()
-    {
-        if (!_run.IsInfiniteSlowing)
-        {
-            Input.SetPointer(new Vector2(270f, 480f), true);
-            Host.Frame();
-        }
-        Input.SetPointer(new Vector2(300f, 420f + (Time.FrameCount & 7)), true);
-        Host.Frame();
     }
 
     [Benchmark(Description = "Side rule of one contact")]
     public CollidePosition SideRule() => WeaponBase.GetCollidePosition(_point, _wall);
 
-    [Benchmark(Description = "Level load (weapon, hero, map)")]
+    [Benchmark(Description = "Level 8 load (weapon, hero, map) and its frame")]
     public void LevelLoad()
     {
         _run.LoadLevel(false);

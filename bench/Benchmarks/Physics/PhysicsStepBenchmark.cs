@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
+using TestSupport;
 using Engine.Physics;
 using Jitter2;
 
@@ -8,9 +9,11 @@ namespace Benchmarks.Physics;
 /// <summary>One fixed step of a level-sized scene (ragdoll hero, ten kinematic humanoid enemies with detection
 /// triggers, sixty wall boxes, a weapon bouncing at 30 m/s): through our physics layer, and in the bare simulation.
 /// The ratio of the two is the layer's overhead; the layer's step should allocate nothing.</summary>
-/// <remarks>The bare scene handles triggers the usual way (a narrow-phase filter), our layer with its own overlap
-/// pass; the "without triggers" pair compares the two on the scene without detection spheres, where only the layer's
-/// own bookkeeping (transform sync, write-back, contact tracking and calls) differs.</remarks>
+/// <remarks>Both sides answer the detectors' question the same way: kept out of the contact pipeline, then a yes/no
+/// overlap pass after the step (a tree query around each detector, an overlap test per candidate), so the pair with
+/// triggers compares like with like: the layer's bookkeeping (transform sync, write-back, contact tracking and calls,
+/// enter/stay/exit tracking of the overlaps) on top of the same simulation work. The pair without triggers does the
+/// same on the scene without detection spheres.</remarks>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
 {

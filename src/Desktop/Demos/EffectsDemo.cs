@@ -7,6 +7,8 @@ using Engine.Physics;
 using Engine.Ragdoll;
 using Engine.Rendering;
 using Engine.Slicing;
+using Game.Scripts;
+using Game.Scripts.Gameplay;
 using R3;
 
 using static Desktop.Demos.DemoKit;

@@ -51,7 +51,8 @@ public sealed class ScreensDemo : IDemo
             case nameof(PopupOnlineReward): ui.ShowPopupOnlineReward(); break;
             case nameof(PopupShopSkin): ui.ShowPopupShopSkin(); break;
             case nameof(PopupShopWeapon): ui.ShowPopupShopWeapon(); break;
-            case nameof(PopupOpenChest): ui.ShowPopupChest(GameItem.None); break;
+            case nameof(PopupOpenChest): ui.ShowPopupChest(GameItem.Weapon_Hammer); break;
+            case nameof(PopupChooseWeapon): ui.ShowPopupChooseWeapon(); break;
             default: Log.Warning($"screens demo: no popup '{name}'"); break;
         }
     }

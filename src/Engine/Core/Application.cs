@@ -9,20 +9,27 @@ public static class Application
     /// <summary>Vertical sync intervals (0: off).</summary>
     public static int VSyncCount { get; set; }
 
-    /// <summary>The application's identifier (store and data folder name).</summary>
-    public static string Identifier { get; set; } = "com.ricochetblade.game";
+    /// <summary>The application's store identifier; the program sets its own at start-up.</summary>
+    public static string Identifier { get; set; } = "local.untitled";
 
-    /// <summary>The product name shown in the window title.</summary>
-    public static string ProductName { get; set; } = "Ricochet Blade";
+    /// <summary>The product name shown in the window title; the program sets its own at start-up.</summary>
+    public static string ProductName { get; set; } = "Untitled";
+
+    /// <summary>The name of the per-user data folder the host resolves (see <c>DataFolder</c>); the program sets its
+    /// own at start-up.</summary>
+    public static string DataFolderName { get; set; } = "Untitled";
 
     /// <summary>The version text.</summary>
     public static string Version { get; set; } = "1.0.0";
 
     /// <summary>The folder where the game keeps its saves and settings.</summary>
-    public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "ricochet-blade");
+    public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "engine-data");
 
     /// <summary>True when running without a window (tests, scripted runs).</summary>
     public static bool IsHeadless { get; set; } = true;
+
+    /// <summary>Why the data folder cannot be written, or null when it can (checked when the host starts).</summary>
+    public static string? DataFolderProblem { get; set; }
 
     /// <summary>Set once a quit was asked for; the host ends the loop after the current frame.</summary>
     public static bool QuitRequested { get; private set; }

@@ -2,18 +2,6 @@ using System.Numerics;
 
 namespace Engine.Core;
 
-/// <summary>Keyboard keys the game and tools read (a backend maps its own codes onto these).</summary>
-public enum Key
-{
-    None = 0,
-    Space, Enter, Escape, Backspace, Tab,
-    Left, Right, Up, Down,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
-    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    LeftShift, LeftControl, LeftAlt,
-}
-
 /// <summary>The single pointer (mouse or touch) and the keyboard, as seen by this frame.</summary>
 /// <remarks>
 /// A host or a script sets the raw state (<see cref="SetPointer"/>, <see cref="SetKey"/>) before a frame; the runtime
@@ -120,24 +108,4 @@ public static class Input
 
     /// <summary>True in the frame <paramref name="key"/> went up.</summary>
     public static bool GetKeyUp(Key key) => !s_keys[(int)key] && s_prevKeys[(int)key];
-}
-
-/// <summary>The window's drawable size in pixels.</summary>
-public static class Screen
-{
-    /// <summary>Width in pixels (the host sets it; 540 by default).</summary>
-    public static int Width { get; private set; } = 540;
-
-    /// <summary>Height in pixels (the host sets it; 960 by default).</summary>
-    public static int Height { get; private set; } = 960;
-
-    /// <summary>Width / height.</summary>
-    public static float Aspect => Height == 0 ? 1f : (float)Width / Height;
-
-    /// <summary>Sets the size (hosts and tests).</summary>
-    public static void SetSize(int width, int height)
-    {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
-    }
 }

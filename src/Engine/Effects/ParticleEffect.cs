@@ -15,6 +15,16 @@ namespace Engine.Effects;
 /// </remarks>
 public sealed class ParticleEffect : Behaviour
 {
+    /// <summary>A template object carrying an effect with <paramref name="settings"/>, for pools and copies (a copy
+    /// starts playing when it becomes active).</summary>
+    public static GameObject CreateTemplate(ParticleEffectSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var go = GameObject.CreateTemplate(settings.Name);
+        go.AddComponent<ParticleEffect>().Settings = settings;
+        return go;
+    }
+
     private static uint s_seed = 0x2545F491u;
     private ParticleLayerState[] _layers = [];
     private ParticleEffectSettings? _built;

@@ -30,6 +30,7 @@ public abstract class Collider : Behaviour
     internal ShapeKey _spareKey;
     internal PhysicsWorld? _spareOwner;
     internal long _retestStep;          // trigger pairs are tested again up to this step
+    internal List<Collider>? _ignoredWith;  // colliders this one was told to pass through
     [SerializeField] private bool _isTrigger;
     [SerializeField] private PhysicMaterial? _material;
     [SerializeField] private float _contactOffset = -1f;
@@ -104,6 +105,13 @@ public abstract class Collider : Behaviour
 
     /// <inheritdoc />
     protected override void OnDisable() => PhysicsWorld.Current?.Unregister(this);
+
+    internal override void InvokeDestroyed()
+    {
+        base.InvokeDestroyed();
+        // Also for a collider that never woke: pairs may have been set on it all the same.
+        if (_ignoredWith is { Count: > 0 }) PhysicsWorld.Current?.ForgetIgnoredPairs(this);
+    }
 
     /// <summary>Builds the engine shape in body space.</summary>
     /// <param name="scale">The collider's world scale.</param>

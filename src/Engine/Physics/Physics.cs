@@ -37,10 +37,11 @@ public static class Physics
     public static bool IsSimulatingManually => SimulationMode == SimulationMode.Script;
 
     /// <summary>Reproducible solving: the same scene built the same way gives bit-identical results, also across
-    /// processes (a little slower). Off by default.</summary>
+    /// processes. On by default (a seeded run with the same input repeats); off solves a little faster, in an
+    /// order that may differ from run to run.</summary>
     public static bool Deterministic
     {
-        get => PhysicsWorld.Current?.Deterministic ?? false;
+        get => PhysicsWorld.Current?.Deterministic ?? true;
         set => PhysicsWorld.Ensure().Deterministic = value;
     }
 
@@ -107,6 +108,18 @@ public static class Physics
         ArgumentNullException.ThrowIfNull(b);
         PhysicsWorld.Ensure().IgnoreCollision(a, b, ignore);
     }
+
+    /// <summary>True when <see cref="IgnoreCollision"/> told the two colliders to pass through each other.</summary>
+    public static bool GetIgnoreCollision(Collider a, Collider b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return PhysicsWorld.Current?.IsIgnored(a, b) ?? false;
+    }
+
+    /// <summary>Number of collider pairs currently told to pass through each other (a destroyed collider's pairs go
+    /// with it).</summary>
+    public static int IgnoredPairCount => PhysicsWorld.Current?.IgnoredPairCount ?? 0;
 
     // ---- rays ----
 

@@ -5,9 +5,6 @@ using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
-/// <summary>One line of the physics debug view, world space.</summary>
-public readonly record struct DebugSegment(Vector3 From, Vector3 To, Color Color);
-
 /// <summary>The physics debug view's picture as line segments: collider outlines (colour by kind) and the contact
 /// points of the last step with their normals. A backend draws them; this class only describes them.</summary>
 /// <remarks>Colours: static grey, dynamic green (dark green asleep), kinematic blue, triggers yellow, contact points

@@ -42,21 +42,52 @@ internal sealed partial class PhysicsWorld
     private readonly List<(ContactPair Pair, ContactEventKind Kind)> _events = new(128);
     private readonly List<Collision> _collisionPool = new(32);
     private readonly List<IDynamicTreeProxy> _queryCandidates = new(64);
-    private readonly HashSet<ulong> _ignoredPairs = new();
+    // Pairs told to pass through each other. Each collider also lists its partners, so a destroyed one takes its
+    // pairs out with it; the keys hash through a full 64-bit mix (the two ids of a ragdoll's parts lie close together).
+    private readonly HashSet<ulong> _ignoredPairs = new(256, PairKeyComparer.Instance);
     private readonly List<ContactPair> _debugContacts = new(128);
     private int _collisionsUsed;
 
-    private static ulong PairKey(Collider a, Collider b) =>
+    internal static ulong PairKey(Collider a, Collider b) =>
         a._id < b._id ? ((ulong)(uint)a._id << 32) | (uint)b._id : ((ulong)(uint)b._id << 32) | (uint)a._id;
 
     internal void IgnoreCollision(Collider a, Collider b, bool ignore)
     {
-        if (ignore) _ignoredPairs.Add(PairKey(a, b));
-        else _ignoredPairs.Remove(PairKey(a, b));
+        if (a == b) return;
+        ulong key = PairKey(a, b);
+        if (ignore)
+        {
+            if (!_ignoredPairs.Add(key)) return;
+            (a._ignoredWith ??= new List<Collider>(4)).Add(b);
+            (b._ignoredWith ??= new List<Collider>(4)).Add(a);
+        }
+        else
+        {
+            if (!_ignoredPairs.Remove(key)) return;
+            a._ignoredWith?.Remove(b);
+            b._ignoredWith?.Remove(a);
+        }
         a._retestStep = b._retestStep = StepCount + 1;
         ForgetContacts(a);
         ForgetContacts(b);
     }
+
+    /// <summary>Takes every ignored pair of a destroyed collider out of the set (its partners forget it too).</summary>
+    internal void ForgetIgnoredPairs(Collider c)
+    {
+        var partners = c._ignoredWith;
+        if (partners is null) return;
+        for (int i = 0; i < partners.Count; i++)
+        {
+            var other = partners[i];
+            _ignoredPairs.Remove(PairKey(c, other));
+            other._ignoredWith?.Remove(c);
+        }
+        partners.Clear();
+    }
+
+    /// <summary>Number of collider pairs told to ignore each other (for tests and the debug view).</summary>
+    internal int IgnoredPairCount => _ignoredPairs.Count;
 
     private static void ForgetContacts(Collider c)
     {
@@ -399,6 +430,25 @@ internal sealed partial class PhysicsWorld
             case 1: return ref cd.Contact1;
             case 2: return ref cd.Contact2;
             default: return ref cd.Contact3;
+        }
+    }
+
+    /// <summary>Hashes a pair key through a 64-bit finaliser: the default hash folds the two ids together by XOR,
+    /// and ids made one after another would fall into a handful of buckets.</summary>
+    internal sealed class PairKeyComparer : IEqualityComparer<ulong>
+    {
+        public static readonly PairKeyComparer Instance = new();
+
+        public bool Equals(ulong x, ulong y) => x == y;
+
+        public int GetHashCode(ulong key)
+        {
+            key ^= key >> 33;
+            key *= 0xff51afd7ed558ccdUL;
+            key ^= key >> 33;
+            key *= 0xc4ceb9fe1a85ec53UL;
+            key ^= key >> 33;
+            return (int)key;
         }
     }
 

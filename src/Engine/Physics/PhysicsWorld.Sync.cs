@@ -7,6 +7,14 @@ namespace Engine.Physics;
 
 internal sealed partial class PhysicsWorld
 {
+    /// <summary>Puts a body at a pose with one refresh of its bounds in the broad phase (setting position and then
+    /// orientation would refresh them twice, and a refresh re-inserts the moved leaves and re-pairs their overlaps).</summary>
+    internal static void Place(RigidBody body, JVector position, JQuaternion orientation)
+    {
+        body.Data.Position = position;
+        body.Orientation = orientation;
+    }
+
     /// <summary>Pushes every transform moved since the last sync into the simulation (bodies, static colliders,
     /// compound children), and applies re-parenting and layer changes.</summary>
     internal void SyncTransforms()
@@ -31,8 +39,7 @@ internal sealed partial class PhysicsWorld
             var rb = bodies[i];
             var t = rb.Transform;
             if (t.WorldVersion == rb._syncedVersion || rb._body is null) continue;
-            rb._body.Position = t.Position;
-            rb._body.Orientation = t.Rotation;
+            PhysicsWorld.Place(rb._body, t.Position, t.Rotation);
             rb._body.SetActivationState(true);
             rb._movedStep = StepCount + 1;
             rb._syncedVersion = t.WorldVersion;
@@ -58,8 +65,7 @@ internal sealed partial class PhysicsWorld
                 var r = t.Rotation;
                 if ((Vector3)sb.Position != p || (Quaternion)sb.Orientation != r)
                 {
-                    sb.Position = p;
-                    sb.Orientation = r;
+                    Place(sb, p, r);
                     c._retestStep = StepCount + 1;
                     // The tree refreshes static proxies lazily; queries and new pairs must see the move now.
                     if (c._shape is not null) _world.DynamicTree.Update(c._shape);
@@ -211,8 +217,7 @@ internal sealed partial class PhysicsWorld
                 // A kinematic body follows its node, also when a parent body just carried the node along.
                 if (t.WorldVersion != rb._syncedVersion)
                 {
-                    body.Position = t.Position;
-                    body.Orientation = t.Rotation;
+                    PhysicsWorld.Place(body, t.Position, t.Rotation);
                     rb._movedStep = StepCount;
                 }
             }
@@ -253,8 +258,7 @@ internal sealed partial class PhysicsWorld
     private static void RestoreLastPose(Rigidbody rb, RigidBody body)
     {
         Log.Warning($"Physics: body '{rb.GameObject.Name}' reached an invalid state; it is put back where it last was, at rest.");
-        body.Position = rb._prevPosition;
-        body.Orientation = rb._prevRotation;
+        PhysicsWorld.Place(body, rb._prevPosition, rb._prevRotation);
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
     }

@@ -35,6 +35,8 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         _world = new World();
         _world.SubstepCount = 1;
+        // Replays and tests rely on it: the same scene and input give the same result in every process.
+        _world.SolveMode = SolveMode.Deterministic;
         _world.AllowDeactivation = true;
         _world.BroadPhaseFilter = new LayerFilter(this);
         _world.NarrowPhaseFilter = new ContactFilter(this);
@@ -287,8 +289,7 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         {
             var body = TakeBody();
             body.Tag = c;
-            body.Position = t.Position;
-            body.Orientation = t.Rotation;
+            PhysicsWorld.Place(body, t.Position, t.Rotation);
             body.Friction = 0f;
             body.Restitution = 0f;
             body.MotionType = MotionType.Static;
@@ -435,8 +436,7 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         if (rb._body is null) return;
         var t = rb.Transform;
-        rb._body.Position = t.Position;
-        rb._body.Orientation = t.Rotation;
+        PhysicsWorld.Place(rb._body, t.Position, t.Rotation);
         rb._body.SetActivationState(true);
         rb._movedStep = StepCount + 1;
         rb._syncedVersion = t.WorldVersion;

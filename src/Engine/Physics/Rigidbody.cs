@@ -287,8 +287,7 @@ public sealed class Rigidbody : Behaviour
     {
         var t = Transform;
         body.Tag = this;
-        body.Position = t.Position;
-        body.Orientation = t.Rotation;
+        PhysicsWorld.Place(body, t.Position, t.Rotation);
         body.Friction = 0f;
         body.Restitution = 0f;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;

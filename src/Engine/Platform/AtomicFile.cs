@@ -6,6 +6,9 @@ namespace Engine.Platform;
 /// <remarks>
 /// The text goes to "<c>path</c>.tmp" first, is flushed to the disk, and then replaces the file by a rename.
 /// A crash before the rename leaves the old file untouched and a stale temp file, which readers ignore.
+/// Whatever already has the temp file's name (a stale temp, a planted link, a pipe) is removed first and the temp
+/// file is created new, so a write never goes through a link or blocks on a pipe; the rename replaces a link at
+/// the real name by the file instead of writing where it points.
 /// </remarks>
 public static class AtomicFile
 {
@@ -30,14 +33,58 @@ public static class AtomicFile
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (PlainFile.IsFolder(full))
+            throw new IOException($"{full} is a folder, not a file");
         var temp = full + TempSuffix;
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        RemoveEntry(temp);
+        try
         {
-            stream.Write(bytes);
-            // Make the bytes durable before the rename makes them visible.
-            stream.Flush(flushToDisk: true);
+            // CreateNew fails on anything that appeared meanwhile, links included, instead of following it.
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                // Make the bytes durable before the rename makes them visible.
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
         }
-        File.Move(temp, full, overwrite: true);
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Removes whatever has the name <paramref name="path"/>: a file, a link (not what it points to), a
+    /// pipe, or an empty folder. Nothing there is fine.</summary>
+    /// <exception cref="IOException">A folder with something in it has the name.</exception>
+    public static void RemoveEntry(string path)
+    {
+        if (PlainFile.IsFolder(path))
+        {
+            try
+            {
+                Directory.Delete(path, recursive: false);
+            }
+            catch (IOException e)
+            {
+                throw new IOException($"{path} is a folder with files in it, not a file the game can replace", e);
+            }
+            return;
+        }
+        if (PlainFile.Exists(path)) File.Delete(path);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (PlainFile.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind; the next write removes it first.
+        }
     }
 
     /// <summary>Removes a temp file a crashed write left behind, if there is one.</summary>
@@ -46,7 +93,7 @@ public static class AtomicFile
         var temp = Path.GetFullPath(path) + TempSuffix;
         try
         {
-            if (File.Exists(temp)) File.Delete(temp);
+            if (PlainFile.Exists(temp) && !PlainFile.IsFolder(temp)) File.Delete(temp);
         }
         catch (IOException)
         {

@@ -10,17 +10,16 @@ namespace Engine.Platform;
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly object _lock = new();
-    private StreamWriter? _writer;
+    private RotatingLogFile? _writer;
 
-    /// <summary>Opens (appending to) <paramref name="path"/>, creating its folder.</summary>
-    /// <exception cref="IOException">The file cannot be opened.</exception>
-    public FileLogSink(string path)
+    /// <summary>Opens (appending to) <paramref name="path"/>, creating its folder; the file is rotated once it passes
+    /// <paramref name="maxBytes"/>, keeping the last few (see <see cref="RotatingLogFile"/>).</summary>
+    /// <exception cref="IOException">The file cannot be opened, or is a link, pipe or folder.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
+    public FileLogSink(string path, long maxBytes = RotatingLogFile.DefaultMaxBytes)
     {
-        Path = System.IO.Path.GetFullPath(path);
-        var folder = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        _writer = new RotatingLogFile(path, maxBytes);
+        Path = _writer.Path;
     }
 
     /// <summary>The log file (absolute).</summary>

@@ -7,9 +7,6 @@ namespace Engine.Platform;
 /// (quit calls, stores flushed).</summary>
 public sealed class HostSession : IDisposable
 {
-    /// <summary>The folder name of the game's data folder.</summary>
-    public const string DataFolderName = "RicochetBlade";
-
     /// <summary>The key-value store's file in the data folder.</summary>
     public const string StoreFileName = "prefs.json";
 
@@ -39,7 +36,7 @@ public sealed class HostSession : IDisposable
         string dataPath;
         try
         {
-            dataPath = DataFolder.Resolve(DataFolderName, options.DataDir);
+            dataPath = DataFolder.Resolve(Application.DataFolderName, options.DataDir);
             Directory.CreateDirectory(dataPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -68,6 +65,7 @@ public sealed class HostSession : IDisposable
 
         Application.PersistentDataPath = dataPath;
         Application.IsHeadless = options.Headless;
+        Application.DataFolderProblem = CheckWritable(dataPath);
         var logPath = options.LogFile ?? Path.Combine(dataPath, "logs", "debug.log");
         try
         {
@@ -77,7 +75,8 @@ public sealed class HostSession : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.SetSinks(new ConsoleLogSink());
-            Log.Warning($"Cannot write the log file {logPath}: {e.Message}; logging to the console only");
+            if (options.LogFile != null || Application.DataFolderProblem == null)
+                Log.Warning($"Cannot write the log file {logPath}: {e.Message}; logging to the console only");
         }
 
         s.Seed = options.Seed ?? System.Random.Shared.Next();
@@ -91,8 +90,43 @@ public sealed class HostSession : IDisposable
 
         Log.Info($"{Application.ProductName} {Application.Version}: data folder {dataPath}, seed {s.Seed}" +
                  (options.Headless ? ", headless" : ""));
+        if (Application.DataFolderProblem != null)
+            Log.Error($"progress will not be saved: {Application.DataFolderProblem}");
         session = s;
         return true;
+    }
+
+    /// <summary>Why nothing can be written to <paramref name="folder"/> (a read-only or special folder), or null when a
+    /// file can be created, written, flushed and removed there.</summary>
+    public static string? CheckWritable(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            AtomicFile.RemoveEntry(probe);
+            using (var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+                stream.WriteByte(1);
+                stream.Flush(flushToDisk: true);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"the data folder {folder} cannot be written ({e.Message})";
+        }
+        finally
+        {
+            try
+            {
+                if (PlainFile.Exists(probe)) File.Delete(probe);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Nothing was written there, or it is gone already.
+            }
+        }
     }
 
     /// <summary>Adds the session's systems to a new runtime: the main-thread queue and the scripted input.</summary>

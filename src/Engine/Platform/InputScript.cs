@@ -3,24 +3,6 @@ using System.Numerics;
 
 namespace Engine.Platform;
 
-/// <summary>What a scripted touch does.</summary>
-public enum ScriptedTouchPhase
-{
-    /// <summary>The finger (mouse button) goes down.</summary>
-    Down,
-    /// <summary>The finger moves while down.</summary>
-    Move,
-    /// <summary>The finger lifts.</summary>
-    Up,
-}
-
-/// <summary>One line of an input script.</summary>
-/// <param name="Frame">The frame the touch happens in (the value of the frame counter during that frame's updates).</param>
-/// <param name="Phase">Down, move or up.</param>
-/// <param name="Position">Window pixels, (0, 0) at the top left, y down.</param>
-/// <param name="Line">The 1-based line of the script it came from.</param>
-public readonly record struct ScriptedTouch(int Frame, ScriptedTouchPhase Phase, Vector2 Position, int Line);
-
 /// <summary>A scripted touch sequence: lines <c>FRAME down|move|up X Y</c>, replayed exactly, also headless.</summary>
 /// <remarks>
 /// Blank lines and text after <c>#</c> are ignored. Frames never go backwards; several lines may share a
@@ -39,10 +21,26 @@ public sealed class InputScript
     /// <summary>The frame of the last touch, or -1 for an empty script.</summary>
     public int LastFrame => _events.Length == 0 ? -1 : _events[^1].Frame;
 
-    /// <summary>Reads a script file.</summary>
-    /// <exception cref="FormatException">The script has faults; the message lists each with its line.</exception>
-    /// <exception cref="IOException">The file could not be read.</exception>
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>At most this many faults are listed; the rest are only counted.</summary>
+    public const int MaxListedErrors = 20;
+
+    /// <summary>Reads a script file, a line at a time (a huge file is never held whole).</summary>
+    /// <exception cref="FormatException">The script has faults; the message lists the first ones with their lines
+    /// and counts the rest.</exception>
+    /// <exception cref="IOException">The file could not be read, or is a folder.</exception>
+    public static InputScript Load(string path)
+    {
+        if (PlainFile.IsFolder(path)) throw new IOException("it is a folder, not a file");
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16, FileOptions.SequentialScan);
+        using var reader = new StreamReader(stream);
+        if (TryParse(ReadLines(reader), path, out var script, out var errors)) return script!;
+        throw new FormatException(string.Join(Environment.NewLine, errors));
+    }
+
+    private static IEnumerable<string> ReadLines(TextReader reader)
+    {
+        while (reader.ReadLine() is { } line) yield return line;
+    }
 
     /// <summary>Parses script text; <paramref name="sourceName"/> names it in messages.</summary>
     /// <exception cref="FormatException">The script has faults; the message lists each with its line.</exception>
@@ -56,21 +54,33 @@ public sealed class InputScript
     public static bool TryParse(string text, string sourceName, out InputScript? script, out List<string> errors)
     {
         ArgumentNullException.ThrowIfNull(text);
+        return TryParse(text.Split('\n'), sourceName, out script, out errors);
+    }
+
+    /// <summary>Parses script lines, collecting the first <see cref="MaxListedErrors"/> faults as
+    /// "source:line: message" and a last line counting all of them when there are more.</summary>
+    public static bool TryParse(IEnumerable<string> lines, string sourceName, out InputScript? script, out List<string> errors)
+    {
+        ArgumentNullException.ThrowIfNull(lines);
         var faults = new List<string>();
         errors = faults;
+        int faultCount = 0;
         var events = new List<ScriptedTouch>();
         int previousFrame = -1;
         bool down = false;
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        int lineNumber = 0;
+        foreach (var text in lines)
         {
-            int lineNumber = i + 1;
-            var line = lines[i];
+            lineNumber++;
+            var line = text;
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             var parts = line.Split([' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
-            void Fail(string message) => faults.Add($"{sourceName}:{lineNumber}: {message}");
+            void Fail(string message)
+            {
+                if (++faultCount <= MaxListedErrors) faults.Add($"{sourceName}:{lineNumber}: {message}");
+            }
 
             if (parts.Length != 4)
             {
@@ -116,7 +126,9 @@ public sealed class InputScript
             previousFrame = frame;
             events.Add(new ScriptedTouch(frame, phase, new Vector2(x, y), lineNumber));
         }
-        script = faults.Count == 0 ? new InputScript([.. events]) : null;
+        if (faultCount > MaxListedErrors)
+            faults.Add($"{sourceName}: {faultCount - MaxListedErrors} more bad lines ({faultCount} in all)");
+        script = faultCount == 0 ? new InputScript([.. events]) : null;
         return script != null;
     }
 

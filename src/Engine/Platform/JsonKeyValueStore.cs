@@ -23,6 +23,11 @@ public sealed class JsonKeyValueStore : MemoryKeyValueStore
         Load();
     }
 
+    /// <summary>A store file larger than this is not ours and is not read.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    private bool _writeFailed;
+
     /// <summary>The file the store is saved to (absolute).</summary>
     public string FilePath { get; }
 
@@ -61,10 +66,15 @@ public sealed class JsonKeyValueStore : MemoryKeyValueStore
         try
         {
             AtomicFile.WriteAllText(FilePath, Serialize(), Utf8NoBom);
+            _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            PlatformLog.Error($"Key-value store: could not save {FilePath}: {e.Message}");
+            // Said once: the save runs again and again, and an unwritable data folder is reported at start.
+            if (!_writeFailed && Engine.Core.Application.DataFolderProblem is null)
+                PlatformLog.Error($"Key-value store: could not save {FilePath}: {e.Message}");
+            _writeFailed = true;
+            return;
         }
     }
 
@@ -114,8 +124,8 @@ public sealed class JsonKeyValueStore : MemoryKeyValueStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return false;
-            bytes = File.ReadAllBytes(path);
+            if (!PlainFile.Exists(path)) return false;
+            bytes = PlainFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -189,7 +199,7 @@ public sealed class JsonKeyValueStore : MemoryKeyValueStore
     {
         try
         {
-            File.Copy(from, to, overwrite: true);
+            AtomicFile.WriteAllBytes(to, PlainFile.ReadAllBytes(from, MaxFileBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -7,16 +7,18 @@ namespace Engine.Platform;
 /// <c>--frames=300</c>). <c>--sim key=value</c> may repeat; the pairs are kept for the game to read.</remarks>
 public sealed class LaunchOptions
 {
-    /// <summary>The usage text printed for <c>--help</c> and after a wrong argument.</summary>
+    /// <summary>The options part of the usage text printed for <c>--help</c> and after a wrong argument (the
+    /// program prints its own "Usage:" line above it).</summary>
     public const string Usage =
         """
-        Usage: RicochetBlade [options]
-
           --headless             run without a window, sound or raylib (fixed 1/60 s frames)
           --frames N             quit after N frames (N >= 1)
           --data-dir DIR         keep saves and settings in DIR instead of the user data folder
           --seed N               seed the random numbers (a run with the same seed and input repeats)
           --input FILE           replay scripted touches: lines "FRAME down|move|up X Y" in window pixels
+                                 (implies --fixed-step)
+          --fixed-step           advance game time by exactly 1/60 s per frame in the window too, whatever the
+                                 real frame time (headless runs always do)
           --screenshot FILE      save a PNG of the window to FILE
           --screenshot-at N      frame of the screenshot (default: the last frame, or 60)
           --log FILE             also write the log to FILE (default: logs/debug.log in the data folder)
@@ -39,6 +41,16 @@ public sealed class LaunchOptions
 
     /// <summary>The input script to replay, if any.</summary>
     public string? InputFile { get; private set; }
+
+    /// <summary>Every frame lasts exactly <see cref="FixedFrameSeconds"/> of game and real time, whatever the real
+    /// frame time: given with <c>--fixed-step</c>, implied by <c>--input</c> and by <c>--headless</c>, so a scripted
+    /// run repeats under any machine load.</summary>
+    public bool FixedStep => _fixedStep || InputFile != null || Headless;
+
+    /// <summary>The length of a frame on the fixed clock, seconds.</summary>
+    public const float FixedFrameSeconds = 1f / 60f;
+
+    private bool _fixedStep;
 
     /// <summary>Where to save the screenshot, if one is asked for.</summary>
     public string? ScreenshotFile { get; private set; }
@@ -97,6 +109,9 @@ public sealed class LaunchOptions
             {
                 case "--headless" when inlineValue == null:
                     options.Headless = true;
+                    break;
+                case "--fixed-step" when inlineValue == null:
+                    options._fixedStep = true;
                     break;
                 case "--help" or "-h" when inlineValue == null:
                     options.Help = true;

@@ -3,14 +3,6 @@ using Engine.Core;
 
 namespace Engine.Rendering;
 
-/// <summary>How a <see cref="ScreenLabel"/> sits on its position.</summary>
-public enum TextAlignment
-{
-    Left,
-    Center,
-    Right,
-}
-
 /// <summary>A line of text drawn over the scene at a screen position: for demos, diagnostics and tools (the
 /// game's interface uses the UI toolkit).</summary>
 public sealed class ScreenLabel : Behaviour

@@ -10,13 +10,3 @@ public enum CanvasRenderMode
     /// world positions are projected through when they are placed on this canvas).</summary>
     ScreenSpaceCamera,
 }
-
-/// <summary>How a canvas turns window pixels into canvas units.</summary>
-public enum CanvasScaleMode
-{
-    /// <summary>One canvas unit per <see cref="Canvas.ScaleFactor"/> pixels, fixed.</summary>
-    ConstantPixelSize,
-
-    /// <summary>The reference resolution is fitted to the window (see <see cref="Canvas.MatchWidthOrHeight"/>).</summary>
-    ScaleWithScreenSize,
-}

@@ -12,13 +12,3 @@ public enum ImageType
     /// <summary>Only a part shows, by <see cref="Image.FillAmount"/> along <see cref="Image.FillMethod"/>.</summary>
     Filled,
 }
-
-/// <summary>The direction a filled image fills in.</summary>
-public enum FillMethod
-{
-    /// <summary>From the left edge (or the right, with <see cref="Image.FillOrigin"/> 1).</summary>
-    Horizontal,
-
-    /// <summary>From the bottom edge (or the top, with <see cref="Image.FillOrigin"/> 1).</summary>
-    Vertical,
-}

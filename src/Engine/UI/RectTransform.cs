@@ -69,7 +69,7 @@ public class RectTransform : Transform
         }
     }
 
-    /// <summary>Size minus the anchors' span: the full size when both anchors coincide.</summary>
+    /// <summary>Size minus the anchors' span: the full size when both anchors sit at the same point.</summary>
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
@@ -248,11 +248,4 @@ public class RectTransform : Transform
         _hasWritten = true;
         if (want.X != lp.X || want.Y != lp.Y) LocalPosition = new Vector3(want, lp.Z);
     }
-}
-
-/// <summary>A layout axis.</summary>
-public enum Axis
-{
-    Horizontal,
-    Vertical,
 }

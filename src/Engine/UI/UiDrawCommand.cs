@@ -3,19 +3,6 @@ using Engine.Core;
 
 namespace Engine.UI;
 
-/// <summary>What one user-interface draw command draws.</summary>
-public enum UiDrawKind
-{
-    /// <summary>An <see cref="UI.Image"/>: a sprite region or a plain colour over a quad.</summary>
-    Image,
-
-    /// <summary>A <see cref="UI.Label"/>.</summary>
-    Label,
-
-    /// <summary>A 3D object placed under a user-interface rectangle: its mesh renderers, drawn in canvas space.</summary>
-    Model,
-}
-
 /// <summary>One entry of the interface's draw list, in drawing order (bottom first).</summary>
 /// <remarks>World space is window pixels with (0, 0) at the bottom left and y up.</remarks>
 public struct UiDrawCommand

@@ -207,6 +207,8 @@ public sealed class UiSystem : IRuntimeSystem
         if (!go.ActiveInHierarchy) return;
         if (t is not RectTransform rt)
         {
+            // A model under a fully faded group is not drawn at all (its lit faces would show through).
+            if (alpha <= 0f) return;
             commands.Add(new UiDrawCommand
             {
                 Kind = UiDrawKind.Model,

@@ -14,6 +14,17 @@ public class ParticleEffectTests : EffectsWorld
         Layers = [new ParticleLayer { Duration = 0.1f, Bursts = [(0f, count)], MaxParticles = count, Lifetime = lifetime, Speed = 1f, Gravity = gravity }],
     };
 
+    // Two layers emitting by rate for as long as the effect plays, like a fire with its embers.
+    private static ParticleEffectSettings Looping(string name = "Loop") => new()
+    {
+        Name = name,
+        Layers =
+        [
+            new ParticleLayer { Duration = 1f, Looping = true, RatePerSecond = 40f, MaxParticles = 48, Lifetime = new(0.5f, 0.9f), Speed = new(0.6f, 1.4f), Shape = EmitterShape.Cone, ConeAngle = 12f },
+            new ParticleLayer { Duration = 1f, Looping = true, RatePerSecond = 12f, MaxParticles = 32, Lifetime = new(1.4f, 2.2f), Speed = 0.5f, Drag = 0.3f, Spin = new(-30f, 30f) },
+        ],
+    };
+
     private static ParticleEffect Spawn(ParticleEffectSettings settings)
     {
         var go = new GameObject("Fx");
@@ -87,7 +98,7 @@ public class ParticleEffectTests : EffectsWorld
     [Fact]
     public void TemplateCopies_StartByThemselves_AndStopEachOnTheirOwn()
     {
-        var template = ParticlePresets.CreateTemplate(Burst(0.3f));
+        var template = ParticleEffect.CreateTemplate(Burst(0.3f));
         var a = EngineObject.Instantiate(template).GetComponent<ParticleEffect>()!;
         Host.Frames(6);
         var b = EngineObject.Instantiate(template).GetComponent<ParticleEffect>()!;
@@ -104,7 +115,7 @@ public class ParticleEffectTests : EffectsWorld
     [Fact]
     public void LoopingEffect_StopsOnlyAfterStopAndItsLastParticle()
     {
-        var fx = Spawn(ParticlePresets.Fire());
+        var fx = Spawn(Looping());
         int notices = 0;
         using var sub = fx.Stopped.Subscribe(_ => notices++);
         Host.RunSeconds(3f);
@@ -156,36 +167,11 @@ public class ParticleEffectTests : EffectsWorld
         Assert.Equal(0.5f, state.ColorOf(p).A, 1);
     }
 
-    public static TheoryData<string, bool> Presets => new()
-    {
-        { nameof(ParticlePresets.Explosion), false },
-        { nameof(ParticlePresets.Blood), false },
-        { nameof(ParticlePresets.TeleportDeparture), false },
-        { nameof(ParticlePresets.TeleportArrival), false },
-        { nameof(ParticlePresets.Coin), false },
-        { nameof(ParticlePresets.Spark), false },
-        { nameof(ParticlePresets.Fire), true },
-        { nameof(ParticlePresets.Smoke), true },
-    };
-
-    [Theory, MemberData(nameof(Presets))]
-    public void Preset_OneShotsStopWithinTwoSeconds_LoopsKeepGoing(string name, bool loops)
-    {
-        var settings = (ParticleEffectSettings)typeof(ParticlePresets).GetMethod(name)!.Invoke(null, null)!;
-        var fx = Spawn(settings);
-        int notices = 0;
-        using var sub = fx.Stopped.Subscribe(_ => notices++);
-        Host.Frame();
-        Assert.True(fx.ParticleCount > 0, $"{name} shows particles at once");
-        Host.RunSeconds(2.5f);
-        Assert.Equal(loops ? 0 : 1, notices);
-    }
-
     [Fact]
     public void PlayingEffect_AllocatesNothingPerFrame()
     {
-        var fx = Spawn(ParticlePresets.Fire());
-        var smoke = Spawn(ParticlePresets.Smoke());
+        var fx = Spawn(Looping());
+        var smoke = Spawn(Looping("Second"));
         Host.RunSeconds(1f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 120; i++) fx.Simulate(1f / 60f);

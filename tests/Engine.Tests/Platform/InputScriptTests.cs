@@ -56,6 +56,26 @@ public class InputScriptTests
     }
 
     [Fact]
+    public void Load_ManyBadLines_ListsTheFirstTwentyAndCountsTheRest()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "bad-" + Guid.NewGuid().ToString("N") + ".input");
+        File.WriteAllLines(path, Enumerable.Range(0, 5000).Select(i => $"{i} jump 1 2"));
+        try
+        {
+            var ex = Assert.Throws<FormatException>(() => InputScript.Load(path));
+
+            var lines = ex.Message.Split(Environment.NewLine);
+            Assert.Equal(InputScript.MaxListedErrors + 1, lines.Length);
+            Assert.StartsWith($"{path}:20:", lines[^2], StringComparison.Ordinal);
+            Assert.Equal($"{path}: 4980 more bad lines (5000 in all)", lines[^1]);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void Player_HandsOutEachTouchInItsFrame_AndCatchesUpSkippedFrames()
     {
         var player = new InputScriptPlayer(InputScript.Parse("3 down 0 0\n3 move 1 1\n5 move 2 2\n9 up 2 2"));

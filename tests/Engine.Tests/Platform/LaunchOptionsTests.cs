@@ -27,6 +27,18 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--fixed-step" }, true)]
+    [InlineData(new[] { "--input", "a.input" }, true)]
+    [InlineData(new[] { "--headless" }, true)]
+    [InlineData(new[] { "--demo", "screens", "--frames", "400" }, false)]
+    public void FixedStep_IsOnForScriptedAndHeadlessRuns_OffForAPlayer(string[] args, bool expected)
+    {
+        Assert.True(LaunchOptions.TryParse(args, out var o, out var error), error);
+        Assert.Equal(expected, o.FixedStep);
+    }
+
+    [Theory]
     [InlineData(new[] { "--screenshot", "s.png", "--frames", "50" }, 50)]
     [InlineData(new[] { "--screenshot", "s.png" }, LaunchOptions.DefaultScreenshotFrame)]
     public void Screenshot_WithoutAFrame_DefaultsToTheLastFrame(string[] args, int expected)
@@ -47,6 +59,7 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--screenshot-at", "5" }, "--screenshot-at needs --screenshot FILE")]
     [InlineData(new[] { "--frames", "10", "--screenshot", "a.png", "--screenshot-at", "11" }, "is after the last frame")]
     [InlineData(new[] { "--headless=yes" }, "unknown option")]
+    [InlineData(new[] { "--fixed-step=1" }, "unknown option")]
     public void Parse_WrongArgument_FailsNamingIt(string[] args, string expected)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));

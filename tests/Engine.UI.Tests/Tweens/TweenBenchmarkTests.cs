@@ -1,26 +1,21 @@
-using Benchmarks;
-using Benchmarks.Tweens;
 using Engine.Tweens;
+using TestSupport;
 
 namespace Engine.UI.Tests.Tweens;
 
-public sealed class TweenBenchmarkTests
+public sealed class TweenBenchmarkTests : HeadlessWorld
 {
     [Fact]
     public void TweenFrameBenchmark_ThousandRunningTweens_AllocateNothingPerFrame()
     {
-        var bench = new TweenFrameBenchmark();
-        bench.GlobalSetup();
-        try
-        {
-            Assert.Equal(TweenFrameBenchmark.TweenCount, Tween.ActiveCount);
-            Assert.Equal(0, HeadlessBenchmark.AllocatedBytes(bench.Step, 300));
-            Assert.Equal(0, HeadlessBenchmark.AllocatedBytes(bench.Frame, 300));
-            Assert.True(bench.Callbacks > 0, "the sequences' callbacks should run");
-        }
-        finally
-        {
-            bench.GlobalCleanup();
-        }
+        int callbacks = 0;
+        TweenWorkload.Build(() => callbacks++);
+        Host.Frames(180);
+        var runner = TweenSystem.CurrentRunner;
+
+        Assert.Equal(TweenWorkload.TweenCount, Tween.ActiveCount);
+        Assert.Equal(0, Allocations.Of(() => runner.Step(1f / 60f, 1f / 60f), 300));
+        Assert.Equal(0, Allocations.Of(Host.Frame, 300));
+        Assert.True(callbacks > 0, "the sequences' callbacks should run");
     }
 }

@@ -4,19 +4,13 @@ using Engine.Core;
 namespace Engine.UI.Tests.UI;
 
 /// <summary>A headless world with a 540×960 window and one canvas; pointer helpers in canvas-world pixels (y up).</summary>
-public abstract class UiFixture : IDisposable
+public abstract class UiFixture : TestSupport.HeadlessWorld
 {
     protected UiFixture(int width = 540, int height = 960)
     {
         Screen.SetSize(width, height);
-        Host = new HeadlessHost();
-        Log.SetSinks(LogLines);
         Canvas = UiBuilder.CreateCanvas("Canvas");
     }
-
-    protected HeadlessHost Host { get; }
-
-    protected MemoryLogSink LogLines { get; } = new();
 
     protected Canvas Canvas { get; }
 
@@ -45,11 +39,9 @@ public abstract class UiFixture : IDisposable
         if (release) Pointer(to, false);
     }
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
-        Host.Dispose();
-        Log.SetSinks(new ConsoleLogSink());
+        base.Dispose();
         Screen.SetSize(540, 960);
-        GC.SuppressFinalize(this);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Game.Scripts;
 using Game.Scripts.Gameplay;
 
@@ -32,6 +33,30 @@ public class LevelRunTests : GameplayWorld
 /// <summary>Loading, pre-starting and starting levels.</summary>
 public class LevelLoadTests : GameplayWorld
 {
+    [Fact]
+    public void FiveHundredReloads_KeepTheIgnoredPairsAtOneLevelsWorth()
+    {
+        // Every ragdoll tells its parts to pass through each other; the old level's ragdolls must take their
+        // pairs with them, or each load leaves a few hundred behind and the broad phase slows down with them.
+        StartLevel(8, withHud: false);
+        int oneLevel = Physics.IgnoredPairCount;
+        Assert.True(oneLevel > 100, $"level 8's ragdolls ignore {oneLevel} pairs");
+        Host.RunSeconds(3f);
+        int roots = SceneManager.ActiveScene.RootObjects.Count;
+        for (int load = 2; load <= 500; load++)
+        {
+            Run.LoadLevel(false);
+            Host.Frame();
+            if (load % 50 == 0)
+            {
+                Host.RunSeconds(3f); // the teleport effects of the loads play out and go back to their pool
+                Assert.Equal(oneLevel, Physics.IgnoredPairCount);
+                Assert.Equal(roots, SceneManager.ActiveScene.RootObjects.Count);
+            }
+        }
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level >= LogLevel.Error);
+    }
+
     [Fact]
     public void BestDeal_OpensOnlyWhenAsked_ForAnItemNotOwned()
     {

@@ -41,7 +41,7 @@ public sealed class LevelFlowTests : ScreensWorld
     }
 
     [Fact]
-    public void BossLevel_TheWeaponChoiceClosesAtOnce_AndItsCloseStartsTheLevel()
+    public void BossLevel_TheWeaponChoiceWaitsForThePlayer_AndItsCloseStartsTheLevel()
     {
         Data.Data.DailyStatus = -1;
         StartScene(5);
@@ -52,6 +52,11 @@ public sealed class LevelFlowTests : ScreensWorld
         Assert.True(Display._bossHPBar!.GameObject.ActiveSelf);
         Assert.NotNull(Top<PopupChooseWeapon>());
         Assert.All(enemies, e => Assert.Equal(Game.Scripts.Gameplay.EnemyState.WarmUp, e.State));
+        Host.RunSeconds(3f);
+        var choice = Top<PopupChooseWeapon>();
+        Assert.NotNull(choice);
+        Assert.All(enemies, e => Assert.Equal(Game.Scripts.Gameplay.EnemyState.WarmUp, e.State));
+        Tap(choice!._btnNoThanks!);
         Host.RunSeconds(1.2f);
         Assert.DoesNotContain(OpenPopups(), p => p is PopupChooseWeapon);
         Assert.Contains(enemies, e => e.State != Game.Scripts.Gameplay.EnemyState.WarmUp);
@@ -76,9 +81,57 @@ public sealed class LevelFlowTests : ScreensWorld
         Assert.True(Loading.IsShowing, "the loading overlay covers the reload");
         Host.RunSeconds(1f);
         Assert.False(win.GameObject.ActiveSelf);
-        Assert.Contains(OpenPopups(), p => p is PopupOnlineReward);
+        Assert.Equal([typeof(PopupDaily)], OpenPopups().Select(p => p.GetType()));
+        Assert.Equal([typeof(PopupBestDeal), typeof(PopupOnlineReward)], Ui.PopupsWaiting.Select(p => p.GetType()));
         Host.RunSeconds(1f);
         Assert.Equal(start + 50, Data.Data.SoftCurrency);
+    }
+
+    /// <summary>Plays on from the popup up, frame by frame, closing each popup the way a player would once it can
+    /// be closed; returns the kinds in the order they came up, failing if two are ever visible at once.</summary>
+    private List<Type> CloseEachPopupInTurn(float seconds)
+    {
+        var seen = new List<Type>();
+        for (int frame = 0; frame < seconds * 60; frame++)
+        {
+            Host.Frame();
+            var open = OpenPopups();
+            Assert.True(open.Count <= 1, $"one popup visible at a time, saw {string.Join(", ", open.Select(p => p.GetType().Name))}");
+            if (open.Count == 0) continue;
+            var top = open[0];
+            if (seen.Count == 0 || seen[^1] != top.GetType()) seen.Add(top.GetType());
+            if (!top.IsShown || top.IsTransitioning || top is PopupWin) continue;
+            var close = top.GetComponentsInChildren<Engine.UI.Button>()
+                .FirstOrDefault(b => b.Name is "NoThanks" or "Close" or "Later" or "Claim" && b.GameObject.ActiveInHierarchy);
+            if (close is not null) Tap(close);
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void FirstWin_ThePopupsThatFollowComeOneAtATime_InOrder()
+    {
+        StartScene();
+        Play();
+        var win = WinLevel();
+        Tap(Find<Engine.UI.Button>(win, "Next"));
+        var seen = CloseEachPopupInTurn(12f);
+        // The order they were asked for: the reload brings the home screen (its daily reward) and loads the next
+        // level (its best deal); then the win popup adds the online rewards.
+        Assert.Equal([typeof(PopupWin), typeof(PopupDaily), typeof(PopupBestDeal), typeof(PopupOnlineReward)], seen);
+        Assert.Empty(OpenPopups());
+        Assert.Empty(Ui.PopupsWaiting);
+    }
+
+    [Fact]
+    public void LaterStart_TheDailyRewardAndTheBestDealComeOneAtATime()
+    {
+        Data.Data.DailyStatus = 1;
+        StartScene(2);
+        var seen = CloseEachPopupInTurn(10f);
+        Assert.Equal(2, seen.Count);
+        Assert.Contains(typeof(PopupDaily), seen);
+        Assert.Contains(typeof(PopupBestDeal), seen);
     }
 
     [Fact]
@@ -165,6 +218,7 @@ public sealed class LevelFlowTests : ScreensWorld
     public void BestDeal_TakenForAnAdvertisement_TheLoadedLevelUsesTheItemToo()
     {
         StartPublisher();
+        Data.Data.DailyStatus = -1;
         StartScene(2);
         var deal = Top<PopupBestDeal>();
         Assert.NotNull(deal);

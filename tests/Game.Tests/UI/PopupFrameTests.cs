@@ -11,27 +11,79 @@ public sealed class PopupFrameTests : ScreensWorld
     public PopupFrameTests() => StartScene();
 
     [Fact]
-    public void ShowPopup_SameKindTwice_OneObjectSetUpAgainOnTop()
+    public void ShowPopup_SameKindTwice_OneObjectSetUpAgainOnTop_TheOtherWaits()
     {
         var first = Ui.ShowPopupWin(1, 3, 50, GameItem.None, GameItem.None, 0f, false);
-        var other = Ui.ShowPopupSetting();
+        var other = Ui.ShowPopupSetting()!;
         var second = Ui.ShowPopupWin(2, 4, 60, GameItem.None, GameItem.None, 0f, false);
 
         Assert.Same(first, second);
-        Assert.Same(second, Top<BasePopup>());
-        Assert.Equal(2, OpenPopups().Count);
+        Assert.Equal([second!], OpenPopups());
         Assert.Equal("level 2 complete", ((PopupWin)second!)._level!.Text);
-        Assert.NotNull(other);
+        Assert.True(Ui.IsWaiting(other), "the settings wait for the win popup");
+        Assert.False(other.GameObject.ActiveSelf);
     }
 
     [Fact]
-    public void ShowPopup_AThenBThenA_LeavesADrawnAboveB()
+    public void PopupsAskedForWhileOneIsUp_OpenOneAtATime_InTheOrderAsked()
     {
-        var a = Ui.ShowPopupNoInternet()!;
-        var b = Ui.ShowPopupSetting()!;
-        Ui.ShowPopupNoInternet();
-        var open = OpenPopups();
-        Assert.True(open.IndexOf(a) > open.IndexOf(b), "the popup shown last draws above the other");
+        var setting = Ui.ShowPopupSetting()!;
+        var lose = Ui.ShowPopupLose(3)!;
+        var deal = Ui.ShowPopupBestDeal(GameItem.Skin_Speakerman)!;
+        Ui.ShowPopupLose(4);
+        Assert.Equal([setting], OpenPopups());
+        Assert.Equal([lose, deal], Ui.PopupsWaiting);
+
+        var seen = new List<BasePopup>();
+        for (int i = 0; i < 3; i++)
+        {
+            Host.RunSeconds(0.4f);
+            var open = OpenPopups();
+            Assert.Single(open);
+            seen.Add(open[0]);
+            open[0].Hide(null);
+            // While it hides, the next one still waits.
+            Host.Frames(5);
+            Assert.Equal([open[0]], OpenPopups());
+        }
+        Host.RunSeconds(0.4f);
+        Assert.Equal([setting, lose, deal], seen);
+        Assert.Equal("Level 4 failed!", ((PopupLose)lose)._txtLoseLevel!.Text);
+        Assert.Empty(OpenPopups());
+    }
+
+    [Fact]
+    public void AnAnswerToThePopupUp_OpensOverIt_AndHidesItWhollyUntilItCloses()
+    {
+        var setting = Ui.ShowPopupSetting()!;
+        Host.RunSeconds(0.4f);
+        var notice = Ui.ShowPopupNoInternet()!;
+        Assert.Equal([notice], OpenPopups());
+        Assert.True(setting.GameObject.ActiveSelf && setting.IsCovered, "the settings stay switched on, hidden");
+        Assert.Equal(0f, setting.GetComponent<CanvasGroup>()!.Alpha);
+
+        Host.RunSeconds(0.4f);
+        notice.Hide(null);
+        Host.RunSeconds(0.4f);
+        Assert.Equal([setting], OpenPopups());
+        Assert.Equal(1f, setting.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.True(setting.canvasGroup!.Interactable);
+    }
+
+    [Fact]
+    public void ACoveredPopupThatClosesUnderneath_ComesBackVisibleNextTime()
+    {
+        var win = Ui.ShowPopupWin(1, 3, 50, GameItem.None, GameItem.None, 0f, false)!;
+        Host.RunSeconds(0.4f);
+        var item = Ui.ShowPopupNewItem(GameItem.Weapon_Katana)!;
+        win.Hide(null);
+        Host.RunSeconds(0.4f);
+        Assert.Equal([item], OpenPopups());
+        item.Hide(null);
+        Host.RunSeconds(0.4f);
+        Ui.ShowPopupWin(2, 1, 50, GameItem.None, GameItem.None, 0f, false);
+        Assert.Equal([win], OpenPopups());
+        Assert.False(win.IsCovered);
     }
 
     [Fact]

@@ -5,7 +5,12 @@ namespace Game.Tests.UI;
 
 public sealed class RewardPopupTests : ScreensWorld
 {
-    public RewardPopupTests() => StartScene(3);
+    public RewardPopupTests()
+    {
+        // The day's reward already taken: no daily popup holds the others back.
+        Data.Data.DailyStatus = -1;
+        StartScene(3);
+    }
 
     private PopupWin Win(float percent, GameItem item = GameItem.Weapon_Katana, int level = 3, bool chest = false, GameItem bonus = GameItem.None) =>
         (PopupWin)Ui.ShowPopupWin(level, 2, 50, item, bonus, percent, chest)!;
@@ -24,9 +29,10 @@ public sealed class RewardPopupTests : ScreensWorld
     public void WinProgress_Full_ShowsTheItemInColourAndOffersIt()
     {
         var win = Win(1f);
-        Assert.NotEqual(Engine.Core.Color.White, win._imgItem!.Color);
+        Assert.Same(ItemPictures.GetShadow(GameItem.Weapon_Katana), win._imgItem!.Sprite);
         Host.RunSeconds(1.1f);
         Assert.Equal("100%", win._percent!.Text);
+        Assert.Same(ItemPictures.Get(GameItem.Weapon_Katana), win._imgItem.Sprite);
         Assert.Equal(Engine.Core.Color.White, win._imgItem.Color);
         var offer = Top<PopupNewItem>();
         Assert.NotNull(offer);
@@ -92,10 +98,15 @@ public sealed class RewardPopupTests : ScreensWorld
         Host.RunSeconds(0.4f);
         win.OnNext();
         Host.RunSeconds(1.05f);
+        Assert.Contains(Ui.PopupsWaiting, p => p is PopupOpenChest);
+        Host.RunSeconds(0.4f);
         var room = OpenPopups().OfType<PopupOpenChest>().SingleOrDefault();
         Assert.NotNull(room);
         Assert.Equal(GameItem.Weapon_Hammer, room!.Item);
         Assert.DoesNotContain(OpenPopups(), p => p is PopupRate);
+        Host.RunSeconds(3f);
+        Assert.True(room.GameObject.ActiveSelf, "the room waits for the player");
+        Tap(Find<Engine.UI.Button>(room, "NoThanks"));
         RunUntil(() => Home.GameObject.ActiveSelf && !room.GameObject.ActiveSelf, "the room leads on to the next level", 3f);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Engine.Core;
 using Engine.UI;
 using Game.CorvelServices;
@@ -119,16 +120,43 @@ public abstract class ScreensWorld : GameWorld
     protected static T Find<T>(Component root, string name) where T : Component =>
         root.GetComponentsInChildren<T>(includeInactive: true).First(c => c.Name == name);
 
+    /// <summary>The names of the analytics events logged so far, in order.</summary>
+    protected List<string> LoggedEvents()
+    {
+        string path = Path.Combine(DataFolder, PublisherServices.LogFolderName, JsonlAnalyticsBackend.FileName);
+        if (!File.Exists(path)) return [];
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        var names = new List<string>();
+        while (reader.ReadLine() is { } line)
+        {
+            using var doc = JsonDocument.Parse(line);
+            if (doc.RootElement.TryGetProperty("name", out var n)) names.Add(n.GetString()!);
+        }
+        return names;
+    }
+
+    /// <summary>Saves the player record and reads the save file back.</summary>
+    protected JsonElement SavedRecord()
+    {
+        Assert.True(Data.Save(), "the record was saved");
+        using var doc = JsonDocument.Parse(File.ReadAllText(Data.SaveFile.FilePath));
+        return doc.RootElement.Clone();
+    }
+
     /// <summary>Playing sound effects.</summary>
     protected int SoundsPlaying => Sound.EffectSources.Count(s => s.IsPlaying);
 
-    /// <summary>The popups on screen, bottom first.</summary>
+    /// <summary>The popups a player can see (switched on and not hidden under another), bottom first.</summary>
     protected List<BasePopup> OpenPopups()
     {
         var holder = Ui.popupHolder!;
         var list = new List<BasePopup>();
         for (int i = 0; i < holder.ChildCount; i++)
-            if (holder.GetChild(i).GameObject.ActiveSelf && holder.GetChild(i).GameObject.GetComponent<BasePopup>() is { } p) list.Add(p);
+        {
+            var go = holder.GetChild(i).GameObject;
+            if (go.ActiveSelf && go.GetComponent<BasePopup>() is { IsCovered: false } p) list.Add(p);
+        }
         return list;
     }
 

@@ -98,9 +98,10 @@ public sealed class SmallPopupTests : ScreensWorld
         var check = (PopupCheckInternet)Ui.ShowPopupCheckInternet()!;
         Host.RunSeconds(0.4f);
         check.OnClick_CheckReward();
-        Assert.IsType<PopupOnlineReward>(Top<BasePopup>());
+        Assert.Contains(Ui.PopupsWaiting, p => p is PopupOnlineReward);
         Host.RunSeconds(0.4f);
         Assert.False(check.GameObject.ActiveSelf);
+        Assert.IsType<PopupOnlineReward>(Top<BasePopup>());
     }
 
     [Fact]
@@ -112,6 +113,6 @@ public sealed class SmallPopupTests : ScreensWorld
         Host.RunSeconds(0.4f);
         win.OnNext();
         Host.RunSeconds(1.1f);
-        Assert.Contains(OpenPopups(), p => p is PopupCheckInternet);
+        Assert.Contains(OpenPopups().Concat(Ui.PopupsWaiting), p => p is PopupCheckInternet);
     }
 }

@@ -72,7 +72,8 @@ public class SaveGameSerializerTests
     [InlineData("{\"SoftCurrency\":")]
     [InlineData("{\"SoftCurrency\":\"many\"}")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"OwnedItem\":{}}")]
+    [InlineData("{\"SoftCurrency\":1,\"GameLevel\":2} {}")]
+    [InlineData("{\"OwnedItem\":{},\"IsMusicOn\":null}")]
     public void FromBytes_NotARecord_Throws(string text) =>
         Assert.ThrowsAny<JsonException>(() => SaveGameSerializer.FromBytes(Encoding.UTF8.GetBytes(text)));
 
@@ -86,18 +87,99 @@ public class SaveGameSerializerTests
             data.ItemAdsWatchedCount);
     }
 
-    [Fact]
-    public void Normalise_RepairsNullListsBadEquipmentAndKeyRange()
+    private const string GoodRecord =
+        """{"DailyStatus":-2,"LastLogin":"2026-12-17T00:00:00","SoftCurrency":450,"PlayerLevel":7,"GameLevel":7,"KeyAmount":2,"EquipedWeapon":11,"EquipedSkin":1009,"OwnedItem":[1009,22,11],"IsMusicOn":false,"IsVibrateOn":true,"Rated":true}""";
+
+    public static TheoryData<string, string> OneBadMember => new()
     {
-        var data = new SaveGameData { EquipedWeapon = (GameItem)999, EquipedSkin = GameItem.Weapon_Sword, KeyAmount = 7 };
+        // member, the bad JSON value put in its place
+        { "IsMusicOn", "null" },
+        { "GameLevel", "\"5\"" },
+        { "SoftCurrency", "1.5" },
+        { "KeyAmount", "99999999999" },
+        { "OwnedItem", "{}" },
+        { "LastLogin", "\"yesterday\"" },
+        { "EquipedWeapon", "[22]" },
+        { "DailyStatus", "true" },
+    };
 
-        var repairs = SaveGameSerializer.Normalise(data);
+    [Theory, MemberData(nameof(OneBadMember))]
+    public void Read_OneWrongMember_TakesTheNewProfileValue_AndKeepsEveryOtherMember(string member, string bad)
+    {
+        var good = SaveGameSerializer.FromBytes(Encoding.UTF8.GetBytes(GoodRecord));
+        string text = Regex.Replace(GoodRecord, $"\"{member}\":(\\[[^\\]]*\\]|\"[^\"]*\"|[^,}}]+)", $"\"{member}\":{bad}");
+        Assert.NotEqual(GoodRecord, text);
+        var salvaged = new List<string>();
 
-        Assert.Equal(4, repairs.Count);
-        Assert.Equal(SaveGameData.DefaultWeapon, data.EquipedWeapon);
-        Assert.Equal(SaveGameData.DefaultSkin, data.EquipedSkin);
-        Assert.Equal(3, data.KeyAmount);
-        Assert.Equal([GameItem.Weapon_Sword, GameItem.Skin_Main], data.OwnedItem);
+        var data = SaveGameSerializer.Read(Encoding.UTF8.GetBytes(text), salvaged);
+
+        Assert.Single(salvaged, line => line.StartsWith(member, StringComparison.Ordinal));
+        var fallback = SaveGameData.CreateNewProfile();
+        foreach (var property in typeof(SaveGameData).GetProperties().Select(p => (p.Name, Get: (Func<SaveGameData, object?>)p.GetValue))
+                     .Concat(typeof(SaveGameData).GetFields().Where(f => !f.IsLiteral).Select(f => (f.Name, Get: (Func<SaveGameData, object?>)f.GetValue))))
+        {
+            var expected = property.Name == member ? property.Get(fallback) : property.Get(good);
+            Assert.Equal(JsonSerializer.Serialize(expected), JsonSerializer.Serialize(property.Get(data)));
+        }
+    }
+
+    [Fact]
+    public void Read_OwnedItemWithBadEntries_KeepsTheNumbers()
+    {
+        var salvaged = new List<string>();
+        var data = SaveGameSerializer.Read("""{"OwnedItem":[1009,"x",22,null,1.5,11],"SoftCurrency":3}"""u8, salvaged);
+
+        Assert.Equal([GameItem.Skin_Main, GameItem.Weapon_Sword, GameItem.Weapon_Katana], data.OwnedItem);
+        Assert.Equal(3, data.SoftCurrency);
+        Assert.Contains(salvaged, line => line.Contains("3 entries", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string, string> NormaliseCases => new()
+    {
+        // what the file holds, the member to check, its value after normalising (as JSON)
+        { """{"SoftCurrency":-5}""", "SoftCurrency", "0" },
+        { """{"PlayerLevel":-3}""", "PlayerLevel", "1" },
+        { """{"GameLevel":0}""", "GameLevel", "1" },
+        { """{"GameLevel":500}""", "GameLevel", "10" },
+        { """{"KeyAmount":-2}""", "KeyAmount", "0" },
+        { """{"KeyAmount":4}""", "KeyAmount", "3" },
+        { """{"DailyStatus":-2147483648}""", "DailyStatus", "-2147483647" },
+        { """{"OwnedItem":[22,22,1009,5000,-1,1015,1015]}""", "OwnedItem", "[22,1009,1015]" },
+        { """{"OwnedItem":[11]}""", "OwnedItem", "[11,1009,22]" },
+        { """{"OwnedItem":null}""", "OwnedItem", "[1009,22]" },
+        { """{"EquipedWeapon":11,"OwnedItem":[1009,22]}""", "EquipedWeapon", "22" },
+        { """{"EquipedWeapon":4000}""", "EquipedWeapon", "22" },
+        { """{"EquipedSkin":22,"OwnedItem":[1009,22]}""", "EquipedSkin", "1009" },
+        { """{"EquipedSkin":1015,"OwnedItem":[1015]}""", "EquipedSkin", "1015" },
+        { """{"ItemAdsWatchedCount":{"Weapon_Katana":-4,"Skin_Thor":99,"Weapon_Kunai":1}}""", "ItemAdsWatchedCount",
+            """{"Weapon_Katana":0,"Skin_Thor":3,"Weapon_Kunai":1}""" },
+    };
+
+    [Theory, MemberData(nameof(NormaliseCases))]
+    public void Normalise_BringsEachValueWithinWhatTheGameAllows(string file, string member, string expected)
+    {
+        var data = SaveGameSerializer.FromBytes(Encoding.UTF8.GetBytes(file));
+        var limits = new SaveLimits(1, 10, new Dictionary<GameItem, int> { [GameItem.Skin_Thor] = 3, [GameItem.Weapon_Katana] = 2 });
+
+        var repairs = SaveGameSerializer.Normalise(data, limits);
+
+        Assert.NotEmpty(repairs);
+        using var doc = JsonDocument.Parse(SaveGameSerializer.ToJson(data));
+        Assert.Equal(expected, doc.RootElement.GetProperty(member).GetRawText());
+        Assert.Empty(SaveGameSerializer.Normalise(data, limits));
+    }
+
+    [Fact]
+    public void Normalise_HugeOwnedList_ShrinksToTheKnownItems()
+    {
+        var data = SaveGameData.CreateNewProfile();
+        data.OwnedItem = Enumerable.Range(0, 1_000_000).Select(i => (GameItem)(i % 3 == 0 ? 11 : i)).ToList();
+
+        SaveGameSerializer.Normalise(data);
+
+        Assert.Equal(data.OwnedItem.Distinct().Count(), data.OwnedItem.Count);
+        Assert.All(data.OwnedItem, item => Assert.True(Enum.IsDefined(item)));
+        Assert.True(data.OwnedItem.Count < 60);
     }
 
     [Fact]

@@ -68,6 +68,53 @@ public class UserDataTests : GameWorld
         Assert.Equal(new DateTime(2026, 12, 18).AddDays(daysMoved), user.Data.LastLogin);
     }
 
+    public static TheoryData<int, int, int> NewDayExtremes => new()
+    {
+        // stored status, days moved (negative: the stored date lies in the future), expected status
+        { int.MinValue, 1, int.MaxValue },
+        { int.MaxValue, 1, int.MaxValue },
+        { -int.MaxValue, 1, int.MaxValue },
+        { int.MinValue, 0, -int.MaxValue },
+        { 4, -4000, 5 },
+    };
+
+    [Theory, MemberData(nameof(NewDayExtremes))]
+    public void Restart_NewDayRule_HoldsForEveryIntAndAFutureDate(int status, int daysMoved, int expected)
+    {
+        Directory.CreateDirectory(DataFolder);
+        var stored = new DateTime(2026, 12, 18, 0, 0, 0, DateTimeKind.Local).AddDays(-daysMoved);
+        File.WriteAllText(SavePath, $$"""{"DailyStatus":{{status}},"LastLogin":"{{stored:yyyy-MM-dd}}T00:00:00","GameLevel":1,"EquipedWeapon":22,"EquipedSkin":1009,"OwnedItem":[1009,22]}""");
+
+        var user = StartService();
+
+        Assert.True(user.IsInitialized);
+        Assert.Equal(expected, user.Data.DailyStatus);
+        Assert.Equal(new DateTime(2026, 12, 18), user.Data.LastLogin);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Exception);
+    }
+
+    [Fact]
+    public void Init_AClockThatThrows_StillInitialisesWithTheRecordKept()
+    {
+        var stored = SaveGameData.CreateNewProfile();
+        stored.SoftCurrency = 70;
+        new SaveGameFile(DataFolder).Write(stored);
+        Device.Clock = new ThrowingClock();
+
+        var user = StartService();
+
+        Assert.True(user.IsInitialized);
+        Assert.Equal(70, user.Data.SoftCurrency);
+        Assert.Equal(1, user.Data.DailyStatus);
+        Assert.True(LogLines.Contains("new-day check failed", LogLevel.Error));
+    }
+
+    private sealed class ThrowingClock : IWallClock
+    {
+        public DateTime UtcNow => throw new InvalidOperationException("clock unavailable");
+        public DateTime Now => throw new InvalidOperationException("clock unavailable");
+    }
+
     [Theory]
     [InlineData("null")]
     [InlineData("{\"SoftCurrency\":120,\"PlayerLe")]
@@ -90,7 +137,7 @@ public class UserDataTests : GameWorld
     {
         Directory.CreateDirectory(DataFolder);
         File.WriteAllText(SavePath,
-            """{"SoftCurrency":900,"KeyAmount":9,"EquipedWeapon":4000,"EquipedSkin":1015,"OwnedItem":null,"ItemAdsWatchedCount":{"Weapon_Kunai":1,"Weapon_Gone":3}}""");
+            """{"SoftCurrency":900,"KeyAmount":9,"EquipedWeapon":4000,"EquipedSkin":1015,"OwnedItem":[1015,1015,7777],"ItemAdsWatchedCount":{"Weapon_Kunai":1,"Weapon_Gone":3}}""");
 
         var user = StartService();
 
@@ -98,6 +145,7 @@ public class UserDataTests : GameWorld
         Assert.Equal(3, user.Data.KeyAmount);
         Assert.Equal(GameItem.Weapon_Sword, user.Data.EquipedWeapon);
         Assert.Equal(GameItem.Skin_Thanos, user.Data.EquipedSkin);
+        Assert.Equal([GameItem.Skin_Thanos, GameItem.Skin_Main, GameItem.Weapon_Sword], user.Data.OwnedItem);
         Assert.Equal(1, user.AdsWatchedForItem(GameItem.Weapon_Kunai));
         Assert.True(LogLines.Contains("repaired", LogLevel.Warning));
     }
@@ -143,7 +191,11 @@ public class UserDataTests : GameWorld
 
         Host.RunSeconds(10.1f);
         Assert.True(user.HasUnsavedChanges);
-        Assert.True(LogLines.Contains("writing the save file", LogLevel.Exception));
+        Assert.True(LogLines.Contains("progress will not be saved", LogLevel.Error));
+        Assert.NotNull(user.LastSaveError);
+        Host.RunSeconds(20.1f);
+        Assert.Single(LogLines.Lines, l => l.Message.Contains("progress will not be saved", StringComparison.Ordinal));
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Exception);
 
         Directory.Delete(SavePath);
         Host.RunSeconds(10.1f);

@@ -3,24 +3,6 @@ using Engine.Core;
 
 namespace Engine.UI;
 
-/// <summary>One entry of a <see cref="Dropdown"/>.</summary>
-[Serializable]
-public sealed class DropdownOption
-{
-    public DropdownOption()
-    {
-    }
-
-    public DropdownOption(string text, Sprite? image = null)
-    {
-        Text = text ?? "";
-        Image = image;
-    }
-
-    public string Text = "";
-    public Sprite? Image;
-}
-
 /// <summary>A control showing one of several options; a click opens a list over everything, a pick closes it.</summary>
 /// <remarks>
 /// The open list lives on a canvas of its own above every other (sorting order <see cref="ListSortingOrder"/>) and is

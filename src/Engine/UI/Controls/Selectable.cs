@@ -2,15 +2,6 @@ using Engine.Core;
 
 namespace Engine.UI;
 
-/// <summary>How a selectable shows its state.</summary>
-public enum SelectableTransition
-{
-    None,
-
-    /// <summary>Tints <see cref="Selectable.TargetGraphic"/> by state.</summary>
-    ColorTint,
-}
-
 /// <summary>The base of every control: an interactable flag combined with the canvas groups above, the pressed and
 /// hovered state, a tint transition, and selection on pointer down.</summary>
 public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler

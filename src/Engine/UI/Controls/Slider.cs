@@ -3,15 +3,6 @@ using Engine.Core;
 
 namespace Engine.UI;
 
-/// <summary>Which way a slider grows.</summary>
-public enum SliderDirection
-{
-    LeftToRight,
-    RightToLeft,
-    BottomToTop,
-    TopToBottom,
-}
-
 /// <summary>A value between <see cref="MinValue"/> and <see cref="MaxValue"/> shown by a fill and a handle; dragged
 /// with the pointer while interactable.</summary>
 /// <remarks>The fill rectangle's anchors span from the start to the value; the handle's anchors sit at the value.</remarks>

@@ -2,13 +2,6 @@ using Engine.Core;
 
 namespace Engine.UI;
 
-/// <summary>What a content-size fitter does on one axis.</summary>
-public enum FitMode
-{
-    Unconstrained,
-    PreferredSize,
-}
-
 /// <summary>Sizes its rectangle to its content's preferred size (scroll content under a layout group, labels).</summary>
 public sealed class ContentSizeFitter : Behaviour
 {

@@ -3,15 +3,6 @@ using Engine.Core;
 
 namespace Engine.UI;
 
-/// <summary>How a grid decides its column (or row) count.</summary>
-public enum GridConstraint
-{
-    /// <summary>As many columns as fit the width.</summary>
-    Flexible,
-    FixedColumnCount,
-    FixedRowCount,
-}
-
 /// <summary>Places children in equal cells, row by row from the top left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {

@@ -114,15 +114,3 @@ public abstract class LinearLayoutGroup : LayoutGroup
         }
     }
 }
-
-/// <summary>Lines children up from left to right.</summary>
-public sealed class HorizontalLayoutGroup : LinearLayoutGroup
-{
-    protected override Axis MainAxis => Axis.Horizontal;
-}
-
-/// <summary>Lines children up from top to bottom.</summary>
-public sealed class VerticalLayoutGroup : LinearLayoutGroup
-{
-    protected override Axis MainAxis => Axis.Vertical;
-}

@@ -1,3 +1,6 @@
+using Engine.Content;
+using System.Text;
+using Engine.Platform;
 using System.Text.Json;
 
 namespace Game.CorvelServices.Sdk;
@@ -22,6 +25,9 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
     private DateTime _lastFetchUtc = DateTime.MinValue;
     private RemoteConfigInfo _info = new(LastFetchStatus.Pending, FetchFailureReason.Unknown, DateTime.MinValue);
 
+    /// <summary>The keys the server file may hold; null allows any key.</summary>
+    public IReadOnlyCollection<string>? KnownKeys { get; init; }
+
     public FileRemoteConfigProvider(SdkScheduler scheduler, SimSettings settings, string serverPath, string? dataFolder, Func<DateTime>? utcNow = null)
     {
         _scheduler = scheduler;
@@ -29,7 +35,7 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
         _serverPath = serverPath;
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
         _activePath = dataFolder is null ? null : Path.Combine(dataFolder, ActiveFileName);
-        _active = _activePath is not null && File.Exists(_activePath) ? ReadValues(_activePath) ?? new() : new();
+        _active = _activePath is not null && PlainFile.Exists(_activePath) ? ReadActive(_activePath) : new();
     }
 
     public RemoteConfigInfo Info
@@ -64,7 +70,7 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
         switch (outcome)
         {
             case RemoteFetchOutcome.Success:
-                var values = File.Exists(_serverPath) ? ReadValues(_serverPath) : null;
+                var values = File.Exists(_serverPath) ? ReadServer(_serverPath, KnownKeys) : null;
                 if (values is null)
                 {
                     if (!File.Exists(_serverPath)) SdkLog.Error($"SimRemoteConfig: the server file {Path.GetFileName(_serverPath)} is missing");
@@ -122,23 +128,78 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
         if (_activePath is null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_activePath)!);
-            string temp = _activePath + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(values));
-            File.Move(temp, _activePath, overwrite: true);
+            AtomicFile.WriteAllText(_activePath, JsonSerializer.Serialize(values), new UTF8Encoding(false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SdkLog.Error($"SimRemoteConfig: cannot write {ActiveFileName} ({e.Message})");
+            if (Engine.Core.Application.DataFolderProblem is null)
+                SdkLog.Error($"SimRemoteConfig: cannot write {ActiveFileName} ({e.Message})");
         }
     }
+
+    /// <summary>The values last activated; an unreadable file is moved aside (never overwritten) and none are active.</summary>
+    private static Dictionary<string, string> ReadActive(string path)
+    {
+        var values = ReadValues(path);
+        if (values is not null) return values;
+        SdkLog.Error($"SimRemoteConfig: {ActiveFileName}: {SimConsentProvider.KeepAside(path)}; the defaults apply until the next fetch");
+        return new();
+    }
+
+    /// <summary>
+    /// Reads the server file strictly: a value must be text, a number or true/false, and with
+    /// <paramref name="knownKeys"/> an unknown key is an error; each problem names the file, the key and its line.
+    /// Null when the file cannot serve at all (the fetch then fails).
+    /// </summary>
+    internal static Dictionary<string, string>? ReadServer(string path, IReadOnlyCollection<string>? knownKeys)
+    {
+        string file = Path.GetFileName(path);
+        var problems = new List<string>();
+        var text = ContentJson.ReadText(path, file, problems);
+        Dictionary<string, string>? values = null;
+        if (text is not null)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                {
+                    problems.Add($"{file}: $ (line 1): holds {doc.RootElement.ValueKind.ToString().ToLowerInvariant()} instead of an object");
+                }
+                else
+                {
+                    values = new Dictionary<string, string>();
+                    foreach (var property in doc.RootElement.EnumerateObject())
+                    {
+                        string at = $"{file}: $.{property.Name} (line {ContentJson.LineOf(text, property.Name)})";
+                        var value = property.Value;
+                        if (knownKeys is not null && !knownKeys.Contains(property.Name))
+                            problems.Add($"{at}: unknown key (the keys are {string.Join(", ", knownKeys)})");
+                        else if (value.ValueKind is JsonValueKind.Object or JsonValueKind.Array or JsonValueKind.Null)
+                            problems.Add($"{at}: {value.ValueKind.ToString().ToLowerInvariant()} is not a value (text, a number or true/false)");
+                        else
+                            values[property.Name] = value.ValueKind == JsonValueKind.String ? value.GetString() ?? "" : value.GetRawText();
+                    }
+                }
+            }
+            catch (JsonException e)
+            {
+                problems.Add(ContentJson.Describe(file, e));
+            }
+        }
+        foreach (var problem in problems) SdkLog.Error("SimRemoteConfig: " + problem);
+        return values;
+    }
+
+    /// <summary>A remote-configuration file is far smaller than this.</summary>
+    private const long MaxFileBytes = 1 << 20;
 
     /// <summary>Reads a flat JSON object; numbers and booleans keep their JSON text. Null when the file is broken.</summary>
     internal static Dictionary<string, string>? ReadValues(string path)
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(PlainFile.ReadAllText(path, MaxFileBytes), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 SdkLog.Error($"SimRemoteConfig: {Path.GetFileName(path)} must hold one JSON object");

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using Engine.Platform;
 
 namespace Game.CorvelServices.Sdk;
 
@@ -17,7 +18,7 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend, IDisposable
     private readonly SimSettings _settings;
     private readonly Func<DateTime> _utcNow;
     private readonly Queue<string> _recent = new();
-    private readonly StreamWriter? _writer;
+    private readonly RotatingLogFile? _writer;
     private readonly ArrayBufferWriter<byte> _buffer = new();
 
     /// <param name="logFolder">Folder of the log file; null keeps events in memory only.</param>
@@ -28,13 +29,13 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend, IDisposable
         if (logFolder is null) return;
         try
         {
-            Directory.CreateDirectory(logFolder);
             Path = System.IO.Path.Combine(logFolder, FileName);
-            _writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+            _writer = new RotatingLogFile(Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SdkLog.Error($"SimAnalytics: cannot open the event log ({e.Message}); events are kept in memory only");
+            if (Engine.Core.Application.DataFolderProblem is null)
+                SdkLog.Error($"SimAnalytics: cannot open the event log ({e.Message}); events are kept in memory only");
             Path = null;
         }
     }

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Engine.Platform;
 
 namespace Game.CorvelServices.Sdk;
 
@@ -16,6 +17,7 @@ public sealed class JsonlAttributionTracker : IAttributionTracker
     private readonly SdkScheduler _scheduler;
     private readonly SimSettings _settings;
     private readonly string? _path;
+    private RotatingLogFile? _log;
 
     public JsonlAttributionTracker(SdkScheduler scheduler, SimSettings settings, string? logFolder)
     {
@@ -61,8 +63,8 @@ public sealed class JsonlAttributionTracker : IAttributionTracker
         {
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-                File.AppendAllText(_path, line + "\n");
+                _log ??= new RotatingLogFile(_path);
+                _log.WriteLine(line);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

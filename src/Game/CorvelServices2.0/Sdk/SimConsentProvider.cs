@@ -1,3 +1,5 @@
+using System.Text;
+using Engine.Platform;
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -136,15 +138,32 @@ public sealed class SimConsentProvider : IConsentProvider
 
     private static Record LoadRecord(string? path)
     {
-        if (path is null || !File.Exists(path)) return new Record();
+        if (path is null || !PlainFile.Exists(path)) return new Record();
         try
         {
-            return JsonSerializer.Deserialize(File.ReadAllText(path), ConsentJson.Default.Record) ?? new Record();
+            return JsonSerializer.Deserialize(PlainFile.ReadAllText(path, MaxFileBytes), ConsentJson.Default.Record)
+                   ?? throw new JsonException("it holds null");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            SdkLog.Error($"SimConsent: {FileName} is unreadable ({e.Message}); consent will be asked again");
+            SdkLog.Error($"SimConsent: {FileName} is unreadable ({e.Message}); {KeepAside(path)}; consent will be asked again");
             return new Record();
+        }
+    }
+
+    /// <summary>A consent file is far smaller than this.</summary>
+    private const long MaxFileBytes = 1 << 20;
+
+    /// <summary>Moves an unreadable file aside so the next write does not destroy it; says where it went.</summary>
+    internal static string KeepAside(string path)
+    {
+        try
+        {
+            return "kept as " + Path.GetFileName(PlainFile.MoveAside(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "it could not be moved aside (" + e.Message + ")";
         }
     }
 
@@ -153,14 +172,12 @@ public sealed class SimConsentProvider : IConsentProvider
         if (_path is null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            string temp = _path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(_record, ConsentJson.Default.Record));
-            File.Move(temp, _path, overwrite: true);
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_record, ConsentJson.Default.Record), new UTF8Encoding(false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SdkLog.Error($"SimConsent: cannot write {FileName} ({e.Message})");
+            if (Engine.Core.Application.DataFolderProblem is null)
+                SdkLog.Error($"SimConsent: cannot write {FileName} ({e.Message})");
         }
     }
 

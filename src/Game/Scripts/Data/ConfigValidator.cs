@@ -167,6 +167,8 @@ public static class ConfigValidator
         var days = set.dailySO.dailyConfigs;
         if (days.Count == 0)
             errors.Add($"{file}: dailyConfigs is empty");
+        else if (days.Count < UI.PopupTemplates.DailyCells)
+            errors.Add(Inv($"{file}: dailyConfigs has {days.Count} days for the daily popup's {UI.PopupTemplates.DailyCells} day cells"));
         for (int i = 0; i < days.Count; i++)
         {
             var d = days[i];
@@ -201,6 +203,9 @@ public static class ConfigValidator
         }
         if (prizes.Count > 0 && itemPrizes != 1)
             errors.Add($"{file}: expected exactly one item prize (goldAmount 0), found {itemPrizes}");
+        // Every chest of the room draws a different entry, so the list must not run dry before the chests do.
+        if (prizes.Count < UI.SpecialLevelTemplates.ChestCount)
+            errors.Add(Inv($"{file}: config has {prizes.Count} prizes but the chest room has {UI.SpecialLevelTemplates.ChestCount} chests"));
     }
 
     private static void CheckShop(GameConfigSet set, List<string> errors)
@@ -265,6 +270,8 @@ public static class ConfigValidator
     {
         string file = ConfigLoader.FileName<OnlineRewardSO>();
         var configs = set.onlineRewardSO.configs;
+        if (configs.Count < UI.PopupTemplates.OnlineRewardSlots)
+            errors.Add(Inv($"{file}: configs has {configs.Count} rewards for the online-reward popup's {UI.PopupTemplates.OnlineRewardSlots} clocks"));
         for (int i = 0; i < configs.Count; i++)
         {
             var o = configs[i];

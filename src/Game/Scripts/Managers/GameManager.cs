@@ -36,16 +36,38 @@ public class GameManager : ISingletonComponent<GameManager>
         Application.VSyncCount = 0;
         Input.MultiTouchEnabled = false;
 
-        if (UserData.IsInstantiated)
-            UserData.Instance.Init();
-        else
-            Log.Error("GameManager: the loading scene holds no UserData; progress will not be saved.");
-        if (SoundManager.IsInstantiated)
-            SoundManager.Instance.Initialize();
-        Device.Vibration.Init();
-        if (LoadingScreen.IsInstantiated)
-            LoadingScreen.Instance.ShowLoading(StartupLoadingSeconds);
+        // Each step is guarded on its own: whatever fails is logged and the gameplay scene still loads.
+        Step("the player data", () =>
+        {
+            if (UserData.IsInstantiated)
+                UserData.Instance.Init();
+            else
+                Log.Error("GameManager: the loading scene holds no UserData; progress will not be saved.");
+        });
+        Step("the sound", () =>
+        {
+            if (SoundManager.IsInstantiated)
+                SoundManager.Instance.Initialize();
+        });
+        Step("the vibration", Device.Vibration.Init);
+        Step("the loading screen", () =>
+        {
+            if (LoadingScreen.IsInstantiated)
+                LoadingScreen.Instance.ShowLoading(StartupLoadingSeconds);
+        });
         LoadScene(SceneName.GAMEPLAY);
+    }
+
+    private static void Step(string what, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Start-up: setting up {what} failed ({e.GetType().Name}: {e.Message}); the game goes on without it.");
+        }
     }
 
     /// <summary>Loads scene <paramref name="sceneIndex"/> in the background after <paramref name="timeDelayLoadScene"/>

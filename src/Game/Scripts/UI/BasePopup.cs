@@ -40,6 +40,23 @@ public class BasePopup : Behaviour
     /// <summary>True while a show or hide transition runs.</summary>
     public bool IsTransitioning => _transition.IsActive;
 
+    /// <summary>
+    /// Whether this kind answers the popup under it and so opens over it at once (the popup under it is hidden
+    /// wholly until this one closes). Kinds that return false wait until the screen has no popup up.
+    /// </summary>
+    /// <remarks>
+    /// True for what the player opens from inside another popup and expects at once: the no-internet notice of a
+    /// rewarded button, the shop's unlock flash, the new-item reward of the win popup and the chest room, the rating
+    /// prompt of the settings. Offers, results and rewards that the game opens by itself keep false.
+    /// </remarks>
+    public virtual bool OpensOverOthers => false;
+
+    /// <summary>True while a popup opened over this one hides it.</summary>
+    public bool IsCovered { get; private set; }
+
+    /// <summary>Raised once a hide has finished and the popup has switched off.</summary>
+    public event Action<BasePopup>? Closed;
+
     /// <summary>The content panel's rectangle (the canvas group's), or null.</summary>
     protected RectTransform? Content => canvasGroup.Exists() ? canvasGroup.Transform as RectTransform : null;
 
@@ -133,7 +150,21 @@ public class BasePopup : Behaviour
         _onClosed = null;
         closed?.Invoke();
         // A callback that showed the popup again keeps it on screen.
-        if (version == _transitionVersion && !IsShown) GameObject.SetActive(false);
+        if (version != _transitionVersion || IsShown) return;
+        GameObject.SetActive(false);
+        Closed?.Invoke(this);
+    }
+
+    /// <summary>Hides the whole popup, dim included, while another covers it (or shows it again), without
+    /// switching it off: its delayed steps and subscriptions keep running.</summary>
+    public void SetCovered(bool covered)
+    {
+        if (covered == IsCovered) return;
+        IsCovered = covered;
+        var group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = covered ? 0f : 1f;
+        group.BlocksRaycasts = !covered;
+        group.Interactable = !covered;
     }
 
     /// <summary>Stores the one-shot callback of the next hide (replacing an earlier one) and returns the popup.</summary>

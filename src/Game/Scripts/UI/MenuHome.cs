@@ -32,6 +32,12 @@ public class MenuHome : BaseMenu
     /// <summary>The equipped hero's picture (template data).</summary>
     public Image? _hero;
 
+    /// <summary>The online chest, paid by game time (template data).</summary>
+    public OnlineChestReward? _onlineChest;
+
+    /// <summary>The line that says progress cannot be saved on this device (template data); hidden while saving works.</summary>
+    public GameObject? _saveNotice;
+
     private Tween btnTween;
     private Action<bool>? _onInternetChange;
     private string? _shownTime;
@@ -65,6 +71,7 @@ public class MenuHome : BaseMenu
         if (_levelProgress.Exists()) _levelProgress.BuildProgress(level);
         ApplyTheme(level);
         if (data is not null) ItemPictures.Apply(_hero, data.EquipedSkin, false);
+        if (_saveNotice.Exists()) _saveNotice.SetActive(UserData.IsInstantiated && UserData.Instance.CannotSave);
         if (level > 1 && data is { DailyStatus: > 0 } && UIManager.IsInstantiated) UIManager.Instance.ShowPopupDaily();
     }
 

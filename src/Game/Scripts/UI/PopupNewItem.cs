@@ -7,6 +7,9 @@ namespace Game.Scripts.UI;
 /// <summary>A new item won (reward progress or the chest room): taken for one rewarded advertisement, or given up.</summary>
 public class PopupNewItem : BasePopup
 {
+    /// <summary>Opens at once over the win popup or chest room that gave the item.</summary>
+    public override bool OpensOverOthers => true;
+
     public const float NoThanksDelay = 2f;
 
     public Image? _imgTitle;

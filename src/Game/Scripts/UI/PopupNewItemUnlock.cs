@@ -6,6 +6,9 @@ namespace Game.Scripts.UI;
 /// <summary>The one-second flash of an item just unlocked in a shop; it closes itself.</summary>
 public class PopupNewItemUnlock : BasePopup
 {
+    /// <summary>Opens at once over the shop that unlocked the item.</summary>
+    public override bool OpensOverOthers => true;
+
     public const float ShowSeconds = 1f;
 
     public RectTransform? _modelHolder;

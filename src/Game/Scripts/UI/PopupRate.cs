@@ -10,6 +10,9 @@ namespace Game.Scripts.UI;
 /// </summary>
 public class PopupRate : BasePopup
 {
+    /// <summary>Opens at once over the settings or the win popup that asked.</summary>
+    public override bool OpensOverOthers => true;
+
     public const int RatingBonus = 1000;
     public const int RatingThreshold = 4;
     public const float LaterDelay = 3f;

@@ -7,9 +7,16 @@ namespace Game.Scripts.UI;
 
 /// <summary>
 /// Creates, keeps and shows the popups: one object per popup kind for the life of the gameplay scene, made from
-/// its template "Prefabs/Popups/" + kind on first use, set up with the caller's arguments and shown above every
-/// other popup. It also plays the click of every pressed button or toggle and starts the online-reward clocks.
+/// its template "Prefabs/Popups/" + kind on first use, set up with the caller's arguments and shown. It also plays
+/// the click of every pressed button or toggle and starts the online-reward clocks.
 /// </summary>
+/// <remarks>
+/// The player sees one popup at a time. A popup asked for while another is up waits in line, in the order asked,
+/// and is set up and shown when the screen has no popup left (each waiting kind keeps one place; asking again only
+/// replaces its arguments). A kind that answers the popup under it (<see cref="BasePopup.OpensOverOthers"/>) opens
+/// at once and hides the popups under it wholly until it closes. Asking for a popup that is already up sets it up
+/// again and restarts its show on top.
+/// </remarks>
 public class UIManager : ISingletonComponent<UIManager>, ICoinGiftOrigin
 {
     public const string PopupFolder = "Prefabs/Popups/";
@@ -34,6 +41,28 @@ public class UIManager : ISingletonComponent<UIManager>, ICoinGiftOrigin
     public PopupOnlineReward? _popupOnlineReward;
     [SerializeField] private PopupCheckInternet? _popupCheckInternet;
 
+    private readonly List<BasePopup> _onScreen = new();
+    private readonly List<Waiting> _waiting = new();
+    private readonly Action<BasePopup> _onPopupClosed;
+
+    public UIManager() => _onPopupClosed = OnPopupClosed;
+
+    /// <summary>The popups up (shown, or hiding), bottom first; only the last one is drawn.</summary>
+    public IReadOnlyList<BasePopup> PopupsOnScreen
+    {
+        get
+        {
+            Prune();
+            return _onScreen;
+        }
+    }
+
+    /// <summary>The popups waiting for the screen, first in line first.</summary>
+    public IEnumerable<BasePopup> PopupsWaiting => _waiting.Select(w => w.Popup);
+
+    /// <summary>True while <paramref name="popup"/> waits for the popups up to close.</summary>
+    public bool IsWaiting(BasePopup popup) => _waiting.FindIndex(w => w.Popup == popup) >= 0;
+
     /// <summary>The world point coin gifts without a position of their own scatter around: this object's place on
     /// screen, carried into the gameplay world so the coin counter's conversion brings it back.</summary>
     public Vector3 CoinGiftOrigin => UiSpace.UiToWorld(Transform.Position);
@@ -45,6 +74,9 @@ public class UIManager : ISingletonComponent<UIManager>, ICoinGiftOrigin
 
     protected override void Update()
     {
+        // A popup switched off by other means than its hide also frees the screen.
+        if (_waiting.Count > 0 || _onScreen.Count > 0) Settle();
+
         // Pressing an interactable control selects it; each selection sounds once and is then cleared.
         var events = EventSystem.Current;
         var selected = events.CurrentSelectedGameObject;
@@ -102,10 +134,35 @@ public class UIManager : ISingletonComponent<UIManager>, ICoinGiftOrigin
 
     public BasePopup? ShowPopupCheckInternet() => Open(ref _popupCheckInternet, null);
 
-    /// <summary>Puts <paramref name="popup"/> on screen above every other popup and starts its show transition.</summary>
-    public BasePopup ShowPopup(BasePopup popup)
+    /// <summary>Puts <paramref name="popup"/> on screen on top and starts its show transition, or, while another
+    /// popup is up, puts it in line (see the class remarks).</summary>
+    public BasePopup ShowPopup(BasePopup popup) => Request(popup, null);
+
+    private BasePopup Request(BasePopup popup, Action? setup)
     {
         ArgumentNullException.ThrowIfNull(popup);
+        if (MustWait(popup))
+        {
+            int i = _waiting.FindIndex(w => w.Popup == popup);
+            if (i >= 0) _waiting[i] = new Waiting(popup, setup ?? _waiting[i].Setup);
+            else _waiting.Add(new Waiting(popup, setup));
+            return popup;
+        }
+        RemoveWaiting(popup);
+        RunSetup(popup, setup);
+        PutOnScreen(popup);
+        return popup;
+    }
+
+    private bool MustWait(BasePopup popup)
+    {
+        Prune();
+        if (_onScreen.Contains(popup) || popup.OpensOverOthers) return false;
+        return _onScreen.Count > 0 || _waiting.Count > 0;
+    }
+
+    private void PutOnScreen(BasePopup popup)
+    {
         if (popup.Transform is RectTransform rt && popupHolder.Exists())
         {
             rt.SetParent(popupHolder, true);
@@ -115,8 +172,69 @@ public class UIManager : ISingletonComponent<UIManager>, ICoinGiftOrigin
             rt.LocalScale = Vector3.One;
             rt.SetAsLastSibling();
         }
+        _onScreen.Remove(popup);
+        _onScreen.Add(popup);
+        popup.Closed -= _onPopupClosed;
+        popup.Closed += _onPopupClosed;
         popup.Show(null);
-        return popup;
+        Cover();
+    }
+
+    private void OnPopupClosed(BasePopup popup)
+    {
+        popup.SetCovered(false);
+        Settle();
+    }
+
+    /// <summary>Drops what has switched off, shows only the top popup and, with the screen free, the next in line.</summary>
+    private void Settle()
+    {
+        Prune();
+        Cover();
+        while (_onScreen.Count == 0 && _waiting.Count > 0)
+        {
+            var next = _waiting[0];
+            _waiting.RemoveAt(0);
+            if (!next.Popup.Exists()) continue;
+            RunSetup(next.Popup, next.Setup);
+            PutOnScreen(next.Popup);
+            Prune();
+        }
+    }
+
+    private void Prune()
+    {
+        for (int i = _onScreen.Count - 1; i >= 0; i--)
+        {
+            var p = _onScreen[i];
+            if (p.Exists() && p.GameObject.ActiveSelf) continue;
+            _onScreen.RemoveAt(i);
+            if (p.Exists()) p.SetCovered(false);
+        }
+    }
+
+    private void Cover()
+    {
+        for (int i = 0; i < _onScreen.Count; i++) _onScreen[i].SetCovered(i < _onScreen.Count - 1);
+    }
+
+    private void RemoveWaiting(BasePopup popup)
+    {
+        int i = _waiting.FindIndex(w => w.Popup == popup);
+        if (i >= 0) _waiting.RemoveAt(i);
+    }
+
+    private static void RunSetup(BasePopup popup, Action? setup)
+    {
+        if (setup is null) return;
+        try
+        {
+            setup();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"setting up {popup.GetType().Name}");
+        }
     }
 
     /// <summary>Makes <paramref name="camera"/> the camera the canvas is drawn for.</summary>
@@ -138,20 +256,12 @@ public class UIManager : ISingletonComponent<UIManager>, ICoinGiftOrigin
             cache = Create<T>();
             if (cache is null) return null;
         }
-        if (setup is not null)
-        {
-            try
-            {
-                setup(cache);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"setting up {typeof(T).Name}");
-            }
-        }
-        ShowPopup(cache);
-        return cache;
+        var popup = cache;
+        Request(popup, setup is null ? null : () => setup(popup));
+        return popup;
     }
+
+    private readonly record struct Waiting(BasePopup Popup, Action? Setup);
 
     private static T? Create<T>() where T : BasePopup
     {

@@ -10,8 +10,6 @@ namespace Game.Scripts;
 /// </summary>
 public sealed class SaveGameFile
 {
-    private const string CorruptSuffix = ".corrupt";
-
     /// <summary>Creates the file access for <paramref name="folder"/>; nothing is touched until used.</summary>
     public SaveGameFile(string folder, string name = Constants.SaveGameName)
     {
@@ -27,25 +25,40 @@ public sealed class SaveGameFile
     /// <summary>Full path of the save file.</summary>
     public string FilePath { get; }
 
-    public bool Exists => File.Exists(FilePath);
+    public bool Exists => PathExists(FilePath);
 
     /// <summary>What <see cref="Load"/> found.</summary>
+    /// <param name="Data">The record, or null when there was no file or nothing of it could be read.</param>
+    /// <param name="Error">Why the file could not be read at all, or null.</param>
+    /// <param name="MovedTo">Where the unreadable file, or a copy of a repaired one, was put aside.</param>
+    /// <param name="Repairs">Each member salvaged or value repaired, one line each.</param>
     public readonly record struct LoadResult(SaveGameData? Data, string? Error, string? MovedTo, IReadOnlyList<string> Repairs);
 
+    /// <summary>A save file larger than this is not a player record (a normal one is well under a kilobyte).</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     /// <summary>
-    /// Reads the save file. No file: <c>Data</c> is null and there is no error. An unreadable file: <c>Data</c> is
-    /// null, <c>Error</c> says why and <c>MovedTo</c> names where the file was moved. A readable file is normalised
-    /// (see <see cref="SaveGameSerializer.Normalise"/>) and its repairs are listed.
+    /// Reads the save file. No file: <c>Data</c> is null and there is no error. A file that cannot be read at all (not
+    /// JSON, not a record, not a regular file, a link out of the folder): <c>Data</c> is null, <c>Error</c> says why
+    /// and <c>MovedTo</c> names where it was moved. A readable file keeps every member that reads; wrong members
+    /// take the new profile's value and the record is normalised against <paramref name="limits"/>; when anything was
+    /// repaired the original is copied aside first, so nothing the file held is lost.
     /// </summary>
-    public LoadResult Load()
+    public LoadResult Load(SaveLimits? limits = null)
     {
-        if (!Exists)
+        if (!PathExists(FilePath))
             return new LoadResult(null, null, null, []);
         string error;
         try
         {
-            var data = SaveGameSerializer.FromBytes(File.ReadAllBytes(FilePath));
-            return new LoadResult(data, null, null, SaveGameSerializer.Normalise(data));
+            var bytes = PlainFile.ReadAllBytes(FilePath, MaxFileBytes, Folder);
+            var repairs = new List<string>();
+            var data = SaveGameSerializer.Read(bytes, repairs);
+            repairs.AddRange(SaveGameSerializer.Normalise(data, limits));
+            string? copy = null;
+            if (repairs.Count > 0)
+                copy = TryCopyAside(bytes, repairs);
+            return new LoadResult(data, null, copy, repairs);
         }
         catch (JsonException e)
         {
@@ -67,6 +80,24 @@ public sealed class SaveGameFile
         return new LoadResult(null, error, movedTo, []);
     }
 
+    /// <summary>True when something (a file, a folder, a link, even a broken one) has the name <paramref name="path"/>.</summary>
+    public static bool PathExists(string path) => PlainFile.Exists(path);
+
+    private string? TryCopyAside(byte[] original, List<string> repairs)
+    {
+        try
+        {
+            string target = FreeCorruptName();
+            AtomicFile.WriteAllBytes(target, original);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            repairs.Add("the original could not be copied aside: " + e.Message);
+            return null;
+        }
+    }
+
     /// <summary>Writes <paramref name="data"/> through a temporary file that replaces the save file.</summary>
     /// <exception cref="IOException">The folder or file cannot be written; the old save is left as it was.</exception>
     public void Write(SaveGameData data)
@@ -81,12 +112,7 @@ public sealed class SaveGameFile
         File.Delete(FilePath + AtomicFile.TempSuffix);
     }
 
-    private string MoveAside()
-    {
-        string target = FilePath + CorruptSuffix;
-        for (int n = 1; File.Exists(target); n++)
-            target = FilePath + CorruptSuffix + "." + n;
-        File.Move(FilePath, target);
-        return target;
-    }
+    private string MoveAside() => PlainFile.MoveAside(FilePath);
+
+    private string FreeCorruptName() => PlainFile.FreeAsideName(FilePath);
 }

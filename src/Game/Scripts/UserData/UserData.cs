@@ -17,6 +17,16 @@ public partial class UserData : ISingletonComponent<UserData>
 
     private SaveGameFile? _saveFile;
     private bool hasDataModified;
+    /// <summary>Set when the save file could not be checked at all this run: it is then never overwritten.</summary>
+    private bool _keepFileUntouched;
+    private string? _lastWriteError;
+
+    /// <summary>Why the last save failed, or null when it worked.</summary>
+    public string? LastSaveError => _lastWriteError;
+
+    /// <summary>True when progress cannot be saved (the data folder or the save file cannot be written); the home
+    /// screen tells the player.</summary>
+    public bool CannotSave => _lastWriteError is not null || Application.DataFolderProblem is not null;
 
     /// <summary>The record; other code may read and write members directly (unmarked).</summary>
     public SaveGameData Data { get; private set; } = null!;
@@ -48,12 +58,48 @@ public partial class UserData : ISingletonComponent<UserData>
 
     private static string DataFolder() => Application.PersistentDataPath;
 
-    /// <summary>Loads or creates the save file, applies the new-day rule and marks the service initialised.</summary>
+    /// <summary>
+    /// Loads or creates the save file, applies the new-day rule and marks the service initialised. Never throws: a
+    /// step that fails is logged and leaves a playable record (the new profile when nothing could be loaded), so the
+    /// game always goes on to the gameplay scene.
+    /// </summary>
     public void Init()
     {
-        LoadSave();
-        CheckNewDay();
+        try
+        {
+            LoadSave();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Loading the save file {SaveFile.FilePath} failed ({e.GetType().Name}: {e.Message}); "
+                      + "the file is left as it is and this run plays a new profile.");
+            _keepFileUntouched = true;
+            Data = SaveGameData.CreateNewProfile();
+        }
+        try
+        {
+            CheckNewDay();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The new-day check failed ({e.GetType().Name}: {e.Message}); day 1 of the daily reward starts.");
+            Data.DailyStatus = 1;
+        }
         IsInitialized = true;
+    }
+
+    /// <summary>The limits the loaded record is normalised against: the level list and the items' ad counts.</summary>
+    private static SaveLimits CurrentLimits()
+    {
+        try
+        {
+            return SaveLimits.From(GameContent.Configs);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The configuration could not be read for checking the save file ({e.Message}).");
+            return SaveLimits.None;
+        }
     }
 
     /// <summary>
@@ -88,26 +134,44 @@ public partial class UserData : ISingletonComponent<UserData>
         {
             Log.Exception(e, "flushing the key-value store");
         }
+        if (_keepFileUntouched)
+            return false;
         try
         {
             SaveFile.Write(Data);
+            if (_lastWriteError is not null)
+                Log.Info($"The save file {SaveFile.FilePath} is written again.");
+            _lastWriteError = null;
             return true;
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"writing the save file {SaveFile.FilePath}");
+            // One line per kind of failure, not a trace at every tick of the save loop.
+            string message = $"progress will not be saved: cannot write {SaveFile.FilePath} ({e.Message})";
+            // The host has already said so once when the whole data folder is not writable.
+            if (message != _lastWriteError && Application.DataFolderProblem is null)
+                Log.Error(message);
+            _lastWriteError = message;
             return false;
         }
     }
 
     private void LoadSave()
     {
-        var result = SaveFile.Load();
+        _keepFileUntouched = false;
+        var result = SaveFile.Load(CurrentLimits());
         if (result.Data is not null)
         {
             Data = result.Data;
             foreach (var repair in result.Repairs)
                 Log.Warning("Save file repaired: " + repair);
+            if (result.Repairs.Count > 0)
+            {
+                Log.Warning(result.MovedTo is null
+                    ? "Save file repaired; the original could not be kept aside."
+                    : $"Save file repaired; the original is kept as {result.MovedTo}.");
+                hasDataModified = true;
+            }
             return;
         }
         if (result.Error is not null)
@@ -125,9 +189,13 @@ public partial class UserData : ISingletonComponent<UserData>
         var today = DateTime.SpecifyKind(Device.Clock.Today, DateTimeKind.Local);
         var data = _data;
         if (data.LastLogin.Date != today.Date)
-            data.DailyStatus = Math.Abs(data.DailyStatus) + 1;
+            data.DailyStatus = NextDay(data.DailyStatus);
         data.LastLogin = today;
     }
+
+    /// <summary>The daily status after a new day: the next day, claimable. Every int works: the day number stops at
+    /// <see cref="int.MaxValue"/> instead of wrapping into a negative (claimed) day.</summary>
+    public static int NextDay(int dailyStatus) => (int)Math.Min(Math.Abs((long)dailyStatus) + 1, int.MaxValue);
 
     /// <summary>Starts the save loop; it runs for the life of the object, whether or not <see cref="Init"/> ran.</summary>
     protected override void Start() => StartCoroutine(SaveLoop());

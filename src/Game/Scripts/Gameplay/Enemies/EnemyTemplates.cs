@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using Engine.Content;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
@@ -23,27 +23,15 @@ public static class EnemyTemplates
     /// <summary>A boss's weapons: the twelve of the models plus its signature weapon.</summary>
     public const int BossWeaponCount = 13;
 
-    private static readonly JsonSerializerOptions s_options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
+    private static readonly JsonSerializerOptions s_options = ContentJson.CreateOptions(dropBadEntries: true);
 
     /// <summary>Parses and checks the file's text; each problem names the file, the entry and the reason.</summary>
     public static EnemyTemplateFile Parse(string json, List<string> errors)
     {
-        EnemyTemplateFile? file;
-        try { file = JsonSerializer.Deserialize<EnemyTemplateFile>(json, s_options); }
-        catch (JsonException e)
-        {
-            errors.Add($"{DataFile}: {e.Path ?? "$"}: {e.Message.Split('\n')[0]}");
-            return new EnemyTemplateFile();
-        }
+        var file = ContentJson.Parse<EnemyTemplateFile>(json, DataFile, s_options, errors);
         var result = new EnemyTemplateFile();
         if (file is null) return result;
+        if (file.enemies.Count == 0) errors.Add($"{DataFile}: $.enemies: lists no enemy");
         var bulletNames = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < file.bullets.Count; i++)
         {
@@ -146,13 +134,8 @@ public static class EnemyTemplates
     public static List<string> RegisterAll(string contentRoot)
     {
         var errors = new List<string>();
-        EnemyTemplateFile file;
-        try { file = Parse(File.ReadAllText(Path.Combine(contentRoot, DataFile)), errors); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.Add($"{DataFile}: cannot be read ({e.Message})");
-            file = new EnemyTemplateFile();
-        }
+        var text = ContentJson.ReadText(Path.Combine(contentRoot, DataFile), DataFile, errors);
+        var file = text is null ? new EnemyTemplateFile() : Parse(text, errors);
         var bullets = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         foreach (var b in file.bullets)
         {

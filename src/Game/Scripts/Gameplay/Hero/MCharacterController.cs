@@ -33,6 +33,10 @@ public class MCharacterController : Behaviour
     private Material? _material;
     public bool isFirstTouch = true;
 
+    /// <summary>Hits by enemy weapons and traps leave the hero standing (benchmarks and soak runs keep a fight
+    /// going with it; a normal level never sets it).</summary>
+    public bool ignoreHits;
+
     private Action<EvUserInputEvent>? _onInput;
     private Action? _onTeleported;
 
@@ -273,10 +277,16 @@ public class MCharacterController : Behaviour
     }
 
     /// <summary>An enemy weapon or bullet touched the hero.</summary>
-    public void HitByEnemyWeapon() => SetState(CharacterState.Dead);
+    public void HitByEnemyWeapon()
+    {
+        if (!ignoreHits) SetState(CharacterState.Dead);
+    }
 
     /// <summary>A trap touched the hero.</summary>
-    public void HitByTrap(Behaviour? trap) => SetState(CharacterState.Dead);
+    public void HitByTrap(Behaviour? trap)
+    {
+        if (!ignoreHits) SetState(CharacterState.Dead);
+    }
 
     /// <summary>Sets the template values (hero builder and tests).</summary>
     public void Configure(Rigidbody root, Rigidbody leftHand, Rigidbody rightHand, Transform center, Transform weaponHolder, float reflectedForce)

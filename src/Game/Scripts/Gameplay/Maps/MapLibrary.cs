@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using Engine.Content;
 using Engine.Core;
 
 namespace Game.Scripts.Gameplay;
@@ -20,14 +20,7 @@ public static class MapLibrary
 
     private static readonly HashSet<string> s_broken = new(StringComparer.Ordinal);
 
-    private static readonly JsonSerializerOptions s_options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
+    private static readonly JsonSerializerOptions s_options = ContentJson.CreateOptions();
 
     private static readonly List<MapData> s_loaded = new();
 
@@ -54,11 +47,9 @@ public static class MapLibrary
         foreach (var path in files)
         {
             string file = Path.GetFileName(path);
-            string text;
-            try { text = File.ReadAllText(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            var text = ContentJson.ReadText(path, file, problems);
+            if (text is null)
             {
-                problems.Add($"{file}: cannot be read ({e.Message})");
                 s_broken.Add(Path.GetFileNameWithoutExtension(path));
                 continue;
             }
@@ -90,29 +81,11 @@ public static class MapLibrary
     /// <returns>The map, or null when the text is not a map at all.</returns>
     public static MapData? Parse(string json, string file, List<string> errors)
     {
-        MapData? data;
-        try
-        {
-            data = JsonSerializer.Deserialize<MapData>(json, s_options);
-        }
-        catch (JsonException e)
-        {
-            errors.Add($"{file}: {e.Path ?? "$"} (line {(e.LineNumber ?? 0) + 1}): {FirstLine(e.Message)}");
-            return null;
-        }
+        var data = ContentJson.Parse<MapData>(json, file, s_options, errors);
         if (data is null)
-        {
-            errors.Add($"{file}: $: empty map");
             return null;
-        }
         Validate(data, file, errors);
         return data;
-    }
-
-    private static string FirstLine(string message)
-    {
-        int i = message.IndexOf('\n');
-        return i < 0 ? message : message[..i].TrimEnd();
     }
 
     /// <summary>Checks a parsed map; adds one line per problem.</summary>

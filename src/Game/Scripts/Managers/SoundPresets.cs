@@ -1,6 +1,9 @@
-namespace Engine.Audio;
+using Engine.Audio;
 
-/// <summary>Recipes for every <see cref="SoundPreset"/>: short effects and one music loop, all synthesised.</summary>
+namespace Game.Scripts;
+
+/// <summary>Recipes for every <see cref="SoundPreset"/>: short effects and one music loop, all synthesised from the
+/// engine's <see cref="SoundSynth"/>.</summary>
 public static class SoundPresets
 {
     /// <summary>Synthesises the clip of <paramref name="preset"/> (a few milliseconds of work; call once and keep it).</summary>

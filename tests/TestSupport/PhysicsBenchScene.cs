@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -7,13 +8,13 @@ using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 
-namespace Engine.Physics;
+namespace TestSupport;
 
 /// <summary>The level-sized scene used to measure the physics layer: a ragdoll hero, ten humanoid enemies (kinematic
 /// ragdolls with a detection trigger each), sixty static wall boxes and a weapon bouncing around at 30 m/s. Built
 /// once through our components and once in the bare simulation, from the same numbers.</summary>
-/// <remarks>Shared by the benchmark and the allocation test.</remarks>
-internal static class PhysicsBenchScene
+/// <remarks>Shared by the physics step benchmark and the allocation tests.</remarks>
+public static class PhysicsBenchScene
 {
     public const float WeaponSpeed = 30f;
 
@@ -100,13 +101,16 @@ internal static class PhysicsBenchScene
     }
 
     /// <summary>The same scene straight in the simulation library, with the least extra code that behaves alike:
-    /// a trigger filter for the detectors and the weapon's reflection after each step.</summary>
+    /// the detectors kept out of the contact pipeline and answered, after each step, by the cheapest yes/no test the
+    /// library has (a tree query around each detector, then an overlap test per candidate), and the weapon's
+    /// reflection after each step.</summary>
     /// <param name="detectors">Include the enemies' detection spheres (false: a lower bound with no trigger work at all).</param>
     public static (World World, RigidBody Weapon) BuildBare(bool detectors = true)
     {
-        var world = new World { AllowDeactivation = false };
-        var triggers = new HashSet<RigidBodyShape>();
-        world.NarrowPhaseFilter = new BareTriggerFilter(triggers);
+        var world = new World { AllowDeactivation = false, SolveMode = SolveMode.Deterministic };
+        var triggers = new List<RigidBodyShape>();
+        var group = new BareGroupFilter(triggers);
+        world.BroadPhaseFilter = group;
         foreach (var (c, s) in Walls())
         {
             var b = world.CreateRigidBody();
@@ -114,7 +118,7 @@ internal static class PhysicsBenchScene
             b.AddShape(new BoxShape(s.X, s.Y, s.Z));
             b.MotionType = MotionType.Static;
         }
-        BareRagdoll(world, new Vector3(-6f, 3.1f, 0f), kinematic: false);
+        BareRagdoll(world, group, new Vector3(-6f, 3.1f, 0f), kinematic: false);
         for (int i = 0; i < 10; i++)
         {
             var root = world.CreateRigidBody();
@@ -126,7 +130,7 @@ internal static class PhysicsBenchScene
                 triggers.Add(detector);
             }
             root.MotionType = MotionType.Kinematic;
-            BareRagdoll(world, EnemyFeet(i), kinematic: true);
+            BareRagdoll(world, group, EnemyFeet(i), kinematic: true);
         }
         var weapon = world.CreateRigidBody();
         weapon.Position = new Vector3(0, 3.6f, 0);
@@ -137,8 +141,24 @@ internal static class PhysicsBenchScene
         JVector launch = Vector3.Normalize(new Vector3(0.83f, 0.55f, 0f)) * WeaponSpeed;
         weapon.Velocity = launch;
         weapon.AngularVelocity = new JVector(0, 0, 20f);
+        var candidates = new List<IDynamicTreeProxy>(64);
         world.PostStep += _ =>
         {
+            group.Overlaps = 0;
+            foreach (var t in triggers)
+            {
+                var tb = t.RigidBody;
+                candidates.Clear();
+                world.DynamicTree.Query(candidates, t.WorldBoundingBox);
+                foreach (var proxy in candidates)
+                {
+                    if (proxy is not RigidBodyShape o || o == t || o.RigidBody == tb) continue;
+                    if (tb.MotionType == MotionType.Static && o.RigidBody.MotionType == MotionType.Static) continue;
+                    JQuaternion qa = tb.Orientation, qb = o.RigidBody.Orientation;
+                    JVector pa = tb.Position, pb = o.RigidBody.Position;
+                    if (NarrowPhase.Overlap(in t, in o, in qa, in qb, in pa, in pb)) group.Overlaps++;
+                }
+            }
             foreach (var arb in weapon.Contacts)
             {
                 ref var cd = ref arb.Handle.Data;
@@ -157,7 +177,7 @@ internal static class PhysicsBenchScene
         return (world, weapon);
     }
 
-    private static void BareRagdoll(World world, Vector3 feet, bool kinematic)
+    private static void BareRagdoll(World world, BareGroupFilter group, Vector3 feet, bool kinematic)
     {
         var parts = new Dictionary<string, RigidBody>();
         foreach (var spec in HumanoidRagdoll.Layout)
@@ -194,31 +214,25 @@ internal static class PhysicsBenchScene
             }
         }
         // Parts of one creature do not collide: the bare equivalent of our ignored pairs.
-        var own = new HashSet<RigidBody>(parts.Values);
-        if (world.BroadPhaseFilter is not BareGroupFilter group)
-        {
-            group = new BareGroupFilter();
-            world.BroadPhaseFilter = group;
-        }
         group.Next++;
-        foreach (var b in own) group.Groups[b] = group.Next;
+        foreach (var b in parts.Values) group.Groups[b] = group.Next;
     }
 
-    private sealed class BareGroupFilter : IBroadPhaseFilter
+    /// <summary>Keeps the parts of one creature apart from each other and the detectors out of the contact
+    /// pipeline (the post-step pass answers them); counts the detector overlaps of the last step.</summary>
+    private sealed class BareGroupFilter(List<RigidBodyShape> triggers) : IBroadPhaseFilter
     {
+        private readonly HashSet<RigidBodyShape> _triggers = new(triggers);
         public readonly Dictionary<RigidBody, int> Groups = new();
         public int Next;
+        public int Overlaps;
 
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+            if (_triggers.Count != triggers.Count) _triggers.UnionWith(triggers);
+            if (_triggers.Count != 0 && (_triggers.Contains(a) || _triggers.Contains(b))) return false;
             return !(Groups.TryGetValue(a.RigidBody, out int ga) && Groups.TryGetValue(b.RigidBody, out int gb) && ga == gb);
         }
-    }
-
-    private sealed class BareTriggerFilter(HashSet<RigidBodyShape> triggers) : INarrowPhaseFilter
-    {
-        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
-            !triggers.Contains(shapeA) && !triggers.Contains(shapeB);
     }
 }

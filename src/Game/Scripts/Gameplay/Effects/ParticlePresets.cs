@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
-namespace Engine.Effects;
+using Engine.Effects;
+
+namespace Game.Scripts.Gameplay;
 
 /// <summary>The looks of the game's effects, as descriptions ready for a template.</summary>
 /// <remarks>All are one-shot effects (they stop by themselves within about two seconds) except <see cref="Fire"/>
@@ -206,11 +208,5 @@ public static class ParticlePresets
     };
 
     /// <summary>A template object carrying an effect with <paramref name="settings"/>, for pools and copies.</summary>
-    public static GameObject CreateTemplate(ParticleEffectSettings settings)
-    {
-        ArgumentNullException.ThrowIfNull(settings);
-        var go = GameObject.CreateTemplate(settings.Name);
-        go.AddComponent<ParticleEffect>().Settings = settings;
-        return go;
-    }
+    public static GameObject CreateTemplate(ParticleEffectSettings settings) => ParticleEffect.CreateTemplate(settings);
 }

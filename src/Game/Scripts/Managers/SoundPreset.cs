@@ -1,6 +1,6 @@
-namespace Engine.Audio;
+namespace Game.Scripts;
 
-/// <summary>The named sounds that <see cref="SoundPresets"/> can synthesise; the game maps its own sound keys onto them.</summary>
+/// <summary>The game's named sounds, each synthesised by <see cref="SoundPresets"/>; the sound configuration names them.</summary>
 public enum SoundPreset
 {
     Click,

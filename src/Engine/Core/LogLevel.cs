@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Engine.Core;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.UI;
+
+/// <summary>One entry of a <see cref="Dropdown"/>.</summary>
+[Serializable]
+public sealed class DropdownOption
+{
+    public DropdownOption()
+    {
+    }
+
+    public DropdownOption(string text, Sprite? image = null)
+    {
+        Text = text ?? "";
+        Image = image;
+    }
+
+    public string Text = "";
+    public Sprite? Image;
+}

@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>Receives every movement of a drag.</summary>
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,10 @@
+using Engine.Core;
+
+namespace Engine.UI;
+
+/// <summary>What a content-size fitter does on one axis.</summary>
+public enum FitMode
+{
+    Unconstrained,
+    PreferredSize,
+}

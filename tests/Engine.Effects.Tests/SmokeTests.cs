@@ -1,1 +1,0 @@
-namespace Engine.Effects.Tests; public class SmokeTests { [Fact] public void Builds() { } }
