@@ -486,6 +486,20 @@ public sealed class ShopTests : ScreensWorld
     }
 
     [Fact]
+    public void TabSwitches_OnceEveryTabWasOpened_AllocateNothing()
+    {
+        StartScene();
+        var list = OpenWeapons()._shopContent!;
+        ItemGrade[] order = [ItemGrade.Vip, ItemGrade.Normal, ItemGrade.Legend, ItemGrade.Normal];
+        foreach (var tab in order) list.OpenTab(tab);
+        int children = list._scrollRect!.Content!.ChildCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++) list.OpenTab(order[i % order.Length]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(children, list._scrollRect.Content.ChildCount);
+    }
+
+    [Fact]
     public void ItemWonElsewhere_ShowsAtTheNextShow()
     {
         StartScene();
