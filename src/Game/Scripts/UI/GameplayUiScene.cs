@@ -82,6 +82,9 @@ public static class GameplayUiScene
         arrow.Type = ImageType.Sliced;
         arrow.GameObject.AddComponent<ArrowUI>();
 
+        // Every item's picture and silhouette exist before a screen asks for one, so the backend renders them
+        // together the first time the shop or a reward shows them.
+        ItemPictures.PrepareAll();
         canvas.GameObject.SetActive(true);
         CheatPanelBuilder.Build();
         GamePlayController.Hud = new GameplayHud(manager, hud);
