@@ -24,8 +24,8 @@ public static class GameplayContent
         problems.AddRange(WeaponTemplates.RegisterAll(contentRoot));
         CharacterTemplates.RegisterAll();
         problems.AddRange(EnemyTemplates.RegisterAll(contentRoot));
-        EnemyStandIns.RegisterAll();
         problems.AddRange(MapLibrary.RegisterAll(Path.Combine(contentRoot, MapLibrary.MapFolder)));
+        problems.AddRange(MapChecks.CheckAll(MapLibrary.Loaded));
         Problems = problems;
         if (problems.Count > 0) Log.Warning($"Gameplay content: {problems.Count} problem(s), see the lines above.");
     }
