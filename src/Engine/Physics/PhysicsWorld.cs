@@ -109,6 +109,9 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     /// <summary>The most contact pairs held after any step since the world was made.</summary>
     internal int ContactHighWater { get; private set; }
 
+    /// <summary>Managed bytes the simulation library allocated inside its own steps since the world was made.</summary>
+    internal long SimulationAllocatedBytes { get; private set; }
+
     // ---- runtime hooks ----
 
     int IRuntimeSystem.Order => -100;
@@ -154,7 +157,9 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         {
             BeginStep(dt);
             StepCount++;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(dt, false);
+            SimulationAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
             int contacts = _world.RawData.Contacts.Length;
             if (contacts > ContactHighWater) ContactHighWater = contacts;
             EndStep(dt);

@@ -8,7 +8,8 @@ namespace Game.Tests.Enemies;
 /// animation, bullets in flight) allocates nothing. Switching a body or collider on or off (a pooled bullet taken or
 /// given back, a kill collider at an attack's start and end) costs the physics layer a re-registration, so those
 /// frames and the step after them are left out, as are frames that write a log line (a laser's bounce) and frames in
-/// which the physics library held more contacts than ever before (its contact pools grow then, once).
+/// which the physics library held more contacts than ever before or allocated inside its own step (its pools grow
+/// then, once).
 /// </summary>
 public class FightAllocationTests : EnemyWorld
 {
@@ -49,11 +50,13 @@ public class FightAllocationTests : EnemyWorld
             int logs = _logCount;
             for (int k = 0; k < states.Length; k++) states[k] = enemies[k].State;
             int contactPeak = Engine.Physics.Physics.ContactHighWater;
+            long libraryBytes = Engine.Physics.Physics.SimulationAllocatedBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
             Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             bool switched = Signature() != bulletsBefore || frame % 24 == 1 || _logCount != logs;
-            bool newContactPeak = Engine.Physics.Physics.ContactHighWater != contactPeak;
+            bool newContactPeak = Engine.Physics.Physics.ContactHighWater != contactPeak
+                || Engine.Physics.Physics.SimulationAllocatedBytes != libraryBytes;
             for (int k = 0; k < states.Length; k++) switched |= enemies[k].State != states[k];
             if (WeaponEnemyBullet.Live.Count > live) shots++;
             if (switched) lastSwitch = i;
