@@ -113,6 +113,20 @@ public static class ContentJson
         }
     }
 
+    /// <summary>The 1-based line where the member <paramref name="name"/> is first written in <paramref name="text"/>
+    /// (for problems found after parsing), or 1 when it is not found.</summary>
+    public static int LineOf(string text, string name)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(name);
+        int at = text.IndexOf("\"" + name + "\"", StringComparison.Ordinal);
+        if (at < 0) return 1;
+        int line = 1;
+        for (int i = 0; i < at; i++)
+            if (text[i] == '\n') line++;
+        return line;
+    }
+
     /// <summary>"file: $.path (line N): reason" for a JSON error.</summary>
     public static string Describe(string file, JsonException e) => Describe(file, e, null, 0);
 

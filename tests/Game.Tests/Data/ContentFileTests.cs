@@ -89,4 +89,28 @@ public class ContentFileTests
         Assert.Empty(so.levelConfigs);
         Assert.StartsWith("LevelSO.json: $.levelConfigs[0].level (line 3):", Assert.Single(errors), StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("[]")]
+    [InlineData("{ \"colors\": ")]
+    [InlineData(null)]
+    public void Look_NullWrongShapedOrMissingFile_FallsBackToTheBuiltInLook(string? text)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "look-" + Guid.NewGuid().ToString("N") + ".json");
+        if (text is not null) File.WriteAllText(path, text);
+        try
+        {
+            var look = Game.Scripts.UI.UiLook.Load(path);
+
+            var shipped = Game.Scripts.UI.UiLook.Load(Path.Combine(GameContent.ContentRoot, Game.Scripts.UI.UiLook.FileName));
+            Assert.Equal(shipped.Color("gold"), look.Color("gold"));
+            Assert.Equal(shipped.Number("markerSize"), look.Number("markerSize"));
+            Assert.Equal(shipped.Theme(GameTheme.Space), look.Theme(GameTheme.Space));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }

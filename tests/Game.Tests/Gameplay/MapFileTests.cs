@@ -8,7 +8,7 @@ namespace Game.Tests.Gameplay;
 /// <summary>Every shipped map loads, validates and can be played; broken files are reported by file and entry.</summary>
 public class MapFileTests : GameplayWorld
 {
-    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
+    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15 };
 
     [Fact]
     public void ShippedContent_HasNoProblems()

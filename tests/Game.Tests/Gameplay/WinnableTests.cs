@@ -11,7 +11,7 @@ namespace Game.Tests.Gameplay;
 /// </summary>
 public class WinnableTests : GameplayWorld
 {
-    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
+    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15 };
 
     [Theory, MemberData(nameof(Levels))]
     public void Level_IsWon_ByAimedThrowsAndSingleBounces(int level)
@@ -19,7 +19,11 @@ public class WinnableTests : GameplayWorld
         StartLevel(level, withHud: false);
         // The maps are under test, not the player's reflexes: the enemies are disarmed.
         foreach (var e in Run.Map!.Enemies)
+        {
             if (e is EnemyHumanoid h) h.ConfigureWeapons([], EnemyWeapon.None, 0f);
+            if (e is EnemyNonHumanoid n) n.ConfigureAttack(false, null, 0f, []);
+            if (e is EnemyCanon c) c.ConfigureCanon(c.CanonMain, c.BulletSpawnPoint, null, null, 0f);
+        }
         Host.Frames(10);
         int throws = 0;
         var trace = new System.Text.StringBuilder();

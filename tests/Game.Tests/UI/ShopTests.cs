@@ -40,28 +40,6 @@ public sealed class ShopTests : ScreensWorld
 
     private string WeaponInLevel => Run.Weapon!.Name.Replace("(Clone)", "", StringComparison.Ordinal);
 
-    private List<string> LoggedEvents()
-    {
-        string path = Path.Combine(DataFolder, PublisherServices.LogFolderName, JsonlAnalyticsBackend.FileName);
-        if (!File.Exists(path)) return [];
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var reader = new StreamReader(stream);
-        var names = new List<string>();
-        while (reader.ReadLine() is { } line)
-        {
-            using var doc = JsonDocument.Parse(line);
-            names.Add(doc.RootElement.GetProperty("name").GetString()!);
-        }
-        return names;
-    }
-
-    private JsonElement SavedRecord()
-    {
-        Assert.True(Data.Save(), "the record was saved");
-        var text = File.ReadAllText(Path.Combine(DataFolder, "SaveGameName"));
-        return JsonDocument.Parse(text.TrimStart('\uFEFF')).RootElement.Clone();
-    }
-
     private static bool SavedOwns(JsonElement saved, GameItem item) =>
         saved.GetProperty("OwnedItem").EnumerateArray().Any(e => e.ValueKind == JsonValueKind.String ? e.GetString() == item.ToString() : e.GetInt32() == (int)item);
 
@@ -493,6 +471,32 @@ public sealed class ShopTests : ScreensWorld
         Assert.True(shop.IsBobbing);
         shop.OnClickClose();
         Assert.False(shop._modelsHolder.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void OpenShop_IdleFrames_AllocateNothing()
+    {
+        StartScene();
+        OpenWeapons();
+        // Past the save loop's first write, which serialises the record once.
+        Host.Frames(700);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Frames(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void TabSwitches_OnceEveryTabWasOpened_AllocateNothing()
+    {
+        StartScene();
+        var list = OpenWeapons()._shopContent!;
+        ItemGrade[] order = [ItemGrade.Vip, ItemGrade.Normal, ItemGrade.Legend, ItemGrade.Normal];
+        foreach (var tab in order) list.OpenTab(tab);
+        int children = list._scrollRect!.Content!.ChildCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++) list.OpenTab(order[i % order.Length]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(children, list._scrollRect.Content.ChildCount);
     }
 
     [Fact]

@@ -58,6 +58,10 @@ public static class GameplayUiScene
 
         var holder = Fill(root, "Popups");
         holder.GameObject.AddComponent<CanvasGroup>();
+        // Coin counters come up here, above the popups' dim, while a payout flies to them over a popup.
+        var overPopups = Fill(root, "OverPopups");
+        overPopups.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        foreach (var box in screens.GetComponentsInChildren<CoinBox>(true)) box.raiseOver = overPopups;
         var blocker = FillImage(root, "BlockInput", null, Color.Clear);
         blocker.RaycastTarget = true;
         blocker.GameObject.SetActive(false);
@@ -82,6 +86,9 @@ public static class GameplayUiScene
         arrow.Type = ImageType.Sliced;
         arrow.GameObject.AddComponent<ArrowUI>();
 
+        // Every item's picture and silhouette exist before a screen asks for one, so the backend renders them
+        // together the first time the shop or a reward shows them.
+        ItemPictures.PrepareAll();
         canvas.GameObject.SetActive(true);
         CheatPanelBuilder.Build();
         GamePlayController.Hud = new GameplayHud(manager, hud);

@@ -40,7 +40,7 @@ public static class ItemPictures
     {
         if (!Utilities.IsWeapon(item) && !Utilities.IsSkin(item)) return null;
         var cache = shadow ? s_shadows : s_pictures;
-        if (cache.TryGetValue(item, out var cached)) return cached;
+        if (cache.TryGetValue(item, out var cached) && cached.Texture.Model is { IsAlive: true }) return cached;
         var model = PictureModel(item);
         if (model is null) return Utilities.IsWeapon(item) ? UiSprites.Sword : UiSprites.Hero;
         string name = shadow ? item + ShadowSuffix : item.ToString();

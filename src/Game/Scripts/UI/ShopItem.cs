@@ -32,7 +32,8 @@ public class ShopItem : Behaviour
     /// <summary>The "in use" badge shown on the equipped item's row (template data; optional).</summary>
     public GameObject? usedMark;
 
-    private string _shownAds = "";
+    private int _shownWatched = -1;
+    private int _shownNeed = -1;
 
     /// <summary>The record shown, or null before the first <see cref="Setup"/>.</summary>
     public ShopItemInfo? Info => info;
@@ -64,15 +65,27 @@ public class ShopItem : Behaviour
                 ShopItemStatus.Used => UsedColor,
                 _ => LockedColor,
             };
-        if (txtAdsStatus.Exists())
+        if (txtAdsStatus.Exists() && (info.adsWatched != _shownWatched || info.adsNeed != _shownNeed))
         {
-            string text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", info.adsWatched, info.adsNeed);
-            if (text != _shownAds) txtAdsStatus.Text = _shownAds = text;
+            _shownWatched = info.adsWatched;
+            _shownNeed = info.adsNeed;
+            txtAdsStatus.Text = CountText(info.adsWatched, info.adsNeed);
         }
         if (adsBtn.Exists()) adsBtn.SetActive(locked && info.adsNeed > 0);
         if (mask.Exists()) mask.GameObject.SetActive(locked);
-        if (imgGrade.Exists()) imgGrade.Color = ItemPictures.GradeColor(info.itemGrade).WithAlpha(0.55f);
+        if (imgGrade.Exists()) imgGrade.Color = ItemPictures.GradeColor(info.itemGrade).WithAlpha(0.7f);
         if (usedMark.Exists()) usedMark.SetActive(info.status == ShopItemStatus.Used);
+    }
+
+    // "watched/needed" labels are few and repeat across rows and tabs; each is made once.
+    private static readonly Dictionary<(int, int), string> s_countTexts = new();
+
+    private static string CountText(int watched, int need)
+    {
+        if (s_countTexts.TryGetValue((watched, need), out var text)) return text;
+        text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", watched, need);
+        if (s_countTexts.Count < 1024) s_countTexts[(watched, need)] = text;
+        return text;
     }
 
     private Color DrawnTint(bool locked) => locked ? ItemPictures.ShadowColor : ItemPictures.GradeColor(info!.itemGrade);

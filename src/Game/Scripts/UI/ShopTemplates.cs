@@ -156,7 +156,7 @@ internal static class ShopTemplates
         row.imgIcon.PreserveAspect = true;
         row.fitter = row.imgIcon.GameObject.AddComponent<AspectRatioFitter>();
         row.fitter.AspectMode = AspectMode.FitInParent;
-        row.mask = FillImage(plate.Transform, "Mask", UiSprites.Panel, new Color(0.02f, 0.01f, 0.06f, 0.42f));
+        row.mask = FillImage(plate.Transform, "Mask", UiSprites.Panel, new Color(0.02f, 0.01f, 0.06f, 0.3f));
         row.mask.Type = ImageType.Sliced;
         row.imgLock = Image(plate.Transform, "Lock", UiSprites.Lock, Look.Color("textMuted"), TopLeft, new Vector2(10f, -10f), new Vector2(64f, 64f));
 

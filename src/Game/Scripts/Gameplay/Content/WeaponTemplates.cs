@@ -52,13 +52,17 @@ public static class WeaponTemplates
     };
 
     /// <summary>Reads the stats file under <paramref name="contentRoot"/> and registers a builder per weapon.</summary>
-    public static List<string> RegisterAll(string contentRoot)
+    public static List<string> RegisterAll(string contentRoot) => RegisterAll(contentRoot, out _);
+
+    /// <summary>Reads the stats file and registers a builder per weapon; <paramref name="registered"/> counts them.</summary>
+    public static List<string> RegisterAll(string contentRoot, out int registered)
     {
         var errors = new List<string>();
         string path = Path.Combine(contentRoot, StatsFile);
         var text = ContentJson.ReadText(path, StatsFile, errors);
         var stats = text is null ? new List<WeaponStats>() : Parse(text, errors);
         foreach (var s in stats) Register(s);
+        registered = stats.Count;
         foreach (var line in errors) Log.Error("Weapons: " + line);
         return errors;
     }
