@@ -52,13 +52,17 @@ public static class WeaponTemplates
     };
 
     /// <summary>Reads the stats file under <paramref name="contentRoot"/> and registers a builder per weapon.</summary>
-    public static List<string> RegisterAll(string contentRoot)
+    public static List<string> RegisterAll(string contentRoot) => RegisterAll(contentRoot, out _);
+
+    /// <summary>Reads the stats file and registers a builder per weapon; <paramref name="registered"/> counts them.</summary>
+    public static List<string> RegisterAll(string contentRoot, out int registered)
     {
         var errors = new List<string>();
         string path = Path.Combine(contentRoot, StatsFile);
         var text = ContentJson.ReadText(path, StatsFile, errors);
         var stats = text is null ? new List<WeaponStats>() : Parse(text, errors);
         foreach (var s in stats) Register(s);
+        registered = stats.Count;
         foreach (var line in errors) Log.Error("Weapons: " + line);
         return errors;
     }
@@ -95,8 +99,9 @@ public static class WeaponTemplates
         var weapon = (WeaponBase)root.AddComponent(ClassOf(stats.@class)!);
         weapon.Configure(body, model.Transform, center.Transform, stats.launchForce, stats.bounceCount, stats.rotateSpeed,
             stats.specialIndex, stats.cloneLiveTime);
-        // The split-off copies come from a template of their own, so a copy never carries a live weapon's state.
-        if (weapon is WeaponTripleShot && withClone)
+        // The split-off copies (triple shot, black holes) come from a template of their own, so a copy never carries
+        // a live weapon's state.
+        if (withClone)
             weapon.SetClonePfb(Build(stats, withClone: false).GetComponent<WeaponBase>());
         return root;
     }
