@@ -11,8 +11,9 @@ namespace Benchmarks.WholeGame;
 /// <summary>
 /// A frame of the whole game headless, as the program runs it with <c>--headless</c>: the loading scene, the
 /// publisher services, the home screen and the in-level display over the gameplay, with the log going to its file.
-/// Measured in level 8, the busiest shipped level, and in a ten-enemy copy of its room, with every enemy fighting
-/// the hero hanging on his weapon; his hits leave him standing, so no frame holds a death, a popup or a reload.
+/// Measured on the idle home screen, in level 8, the busiest shipped level, and in a ten-enemy copy of its room,
+/// with every enemy fighting the hero hanging on his weapon; his hits leave him standing, so no frame holds a death,
+/// a popup or a reload.
 /// </summary>
 [MemoryDiagnoser]
 public class WholeGameFrameBenchmark
@@ -22,8 +23,8 @@ public class WholeGameFrameBenchmark
     private string _folder = "";
     private int _loads;
 
-    /// <summary>Enemies in the room: level 8 as shipped (4), or its crowded copy (10).</summary>
-    [Params(4, 10)]
+    /// <summary>Enemies in the room: 0 stays on the home screen; 4 plays level 8 as shipped, 10 its crowded copy.</summary>
+    [Params(0, 4, 10)]
     public int Enemies { get; set; }
 
     [GlobalSetup]
@@ -47,6 +48,14 @@ public class WholeGameFrameBenchmark
                    && !(LoadingScreen.IsInstantiated && LoadingScreen.Instance.IsShowing);
         }
         BenchLevels.Check(home, "the home screen is up after the loading screen");
+        if (Enemies == 0)
+        {
+            // Past the save loop's first write; the home screen then waits for a tap.
+            _host.Frames(900);
+            BenchLevels.Check(GameplayUIController.Instance.MenuHome!.GameObject.ActiveInHierarchy, "the home screen is up");
+            CheckNoPopup();
+            return;
+        }
         UserData.Instance.Data.GameLevel = BenchLevels.Busiest;
         if (Enemies > 4) BenchLevels.UseCrowdedLevel8();
         var run = GamePlayController.Instance;
@@ -60,6 +69,11 @@ public class WholeGameFrameBenchmark
         BenchLevels.Check(run.Map!.Enemies.Count == Enemies, $"{Enemies} enemies (the map has {run.Map.Enemies.Count})");
         BenchLevels.Check(run.Character.State != CharacterState.Dead && !run.IsGameOver, "the hero alive in a running level");
         BenchLevels.Check(BenchLevels.Loads == _loads, "no reload");
+        CheckNoPopup();
+    }
+
+    private static void CheckNoPopup()
+    {
         var shown = UIManager.Instance.GetComponentsInChildren<BasePopup>().Where(p => p.IsShown).Select(p => p.Name).ToList();
         BenchLevels.Check(shown.Count == 0, "no popup up (" + string.Join(", ", shown) + ")");
     }
@@ -74,6 +88,6 @@ public class WholeGameFrameBenchmark
         catch (IOException) { }
     }
 
-    [Benchmark(Description = "Whole-game frame, level 8 fighting")]
+    [Benchmark(Description = "Whole-game frame (0: home screen; 4, 10: level 8 fighting)")]
     public void Frame() => _host!.Frame();
 }
