@@ -46,8 +46,22 @@ public static class FontLocator
             foreach (var a in new[] { "--format=%{file}", "sans:style=Bold" }) start.ArgumentList.Add(a);
             using var p = Process.Start(start);
             if (p == null) return null;
-            var output = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(2000)) return null;
+            // Read in the background so the time-out holds even when the tool never closes its output.
+            var reading = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(2000) || !reading.Wait(500))
+            {
+                try
+                {
+                    p.Kill(entireProcessTree: true);
+                }
+                catch (InvalidOperationException)
+                {
+                    // It ended meanwhile.
+                }
+                return null;
+            }
+            var output = reading.Result.Trim();
             // raylib reads TTF and OTF files; collections (.ttc) and bitmap fonts are skipped.
             return p.ExitCode == 0 && File.Exists(output) &&
                    (output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))

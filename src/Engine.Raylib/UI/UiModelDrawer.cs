@@ -55,8 +55,9 @@ internal sealed class UiModelDrawer : IDisposable
         RL.Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
-    /// <summary>Renders a picture of <paramref name="model"/>, framed by its bounds, onto a transparent render texture.</summary>
-    public void RenderPicture(GameObject model, Vector3 viewDirection, RL.RenderTexture2D target)
+    /// <summary>Renders a picture of <paramref name="model"/>, framed by its bounds, onto a transparent render texture;
+    /// with <paramref name="silhouette"/> every part is drawn flat in that colour.</summary>
+    public void RenderPicture(GameObject model, Vector3 viewDirection, RL.RenderTexture2D target, Color? silhouette = null)
     {
         _renderers.Clear();
         model.GetComponentsInChildren(true, _renderers);
@@ -82,7 +83,7 @@ internal sealed class UiModelDrawer : IDisposable
             RL.Rlgl.SetClipPlanes(0.01, radius * 10f);
             RL.Raylib.BeginMode3D(camera);
             SetUniforms();
-            DrawRenderers(model, 1f, includeInactive: true);
+            DrawRenderers(model, 1f, includeInactive: true, silhouette);
             RL.Raylib.EndMode3D();
             RL.Rlgl.SetClipPlanes(0.01, 1000.0);
         }
@@ -102,7 +103,7 @@ internal sealed class UiModelDrawer : IDisposable
     private void SetVec3(int location, Vector3 value) =>
         RL.Raylib.SetShaderValue(_shader, location, value, RL.ShaderUniformDataType.Vec3);
 
-    private void DrawRenderers(GameObject model, float alpha, bool includeInactive = false)
+    private void DrawRenderers(GameObject model, float alpha, bool includeInactive = false, Color? silhouette = null)
     {
         _renderers.Clear();
         model.GetComponentsInChildren(includeInactive, _renderers);
@@ -116,17 +117,18 @@ internal sealed class UiModelDrawer : IDisposable
             for (int s = 0; s < parts.Length; s++)
             {
                 if (parts[s].VertexCount == 0) continue;
-                DrawPart(parts[s], world, r.GetMaterial(s)!, alpha);
+                DrawPart(parts[s], world, r.GetMaterial(s)!, alpha, silhouette);
             }
         }
         _renderers.Clear();
     }
 
-    private unsafe void DrawPart(RL.Mesh part, in Matrix4x4 model, Engine.Rendering.Material material, float alpha)
+    private unsafe void DrawPart(RL.Mesh part, in Matrix4x4 model, Engine.Rendering.Material material, float alpha, Color? silhouette = null)
     {
-        var c = material.Color;
+        var c = silhouette ?? material.Color;
         _material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = c.WithAlpha(c.A * alpha).ToRaylib();
-        if (_shaderValid) RL.Raylib.SetShaderValue(_shader, _locLit, material.Lit ? 1 : 0, RL.ShaderUniformDataType.Int);
+        bool lit = material.Lit && silhouette is null;
+        if (_shaderValid) RL.Raylib.SetShaderValue(_shader, _locLit, lit ? 1 : 0, RL.ShaderUniformDataType.Int);
         if (material.DoubleSided) RL.Rlgl.DisableBackfaceCulling();
         RL.Raylib.DrawMesh(part, _material, model);
         if (material.DoubleSided) RL.Rlgl.EnableBackfaceCulling();

@@ -94,7 +94,7 @@ internal sealed class UiTextureCache : IDisposable
                 e.Failed = true;
                 continue;
             }
-            _models.RenderPicture(texture.Model, texture.ModelViewDirection, e.Target);
+            _models.RenderPicture(texture.Model, texture.ModelViewDirection, e.Target, texture.ModelSilhouette);
             e.Texture = e.Target.Texture;
             RL.Raylib.SetTextureFilter(e.Texture, RL.TextureFilter.Bilinear);
             e.Ready = true;

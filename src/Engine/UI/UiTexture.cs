@@ -43,6 +43,9 @@ public sealed class UiTexture
     /// <summary>Direction the model picture is viewed from (towards the model), world space.</summary>
     public System.Numerics.Vector3 ModelViewDirection { get; private init; } = new(0f, -0.3f, 1f);
 
+    /// <summary>When set, the model picture is drawn flat in this one colour (unlit), as a silhouette.</summary>
+    public Color? ModelSilhouette { get; private init; }
+
     /// <summary>Bumped when the pixels change; the backend re-uploads.</summary>
     public int Version { get; private set; }
 
@@ -105,13 +108,14 @@ public sealed class UiTexture
     }
 
     /// <summary>A picture of <paramref name="model"/> (a template or scene object with mesh renderers), rendered once by the backend with a transparent background.</summary>
-    public static UiTexture FromModel(string name, GameObject model, int width, int height, System.Numerics.Vector3? viewDirection = null)
+    public static UiTexture FromModel(string name, GameObject model, int width, int height, System.Numerics.Vector3? viewDirection = null, Color? silhouette = null)
     {
         ArgumentNullException.ThrowIfNull(model);
         return new UiTexture(name, width, height)
         {
             Model = model,
             ModelViewDirection = viewDirection ?? new System.Numerics.Vector3(0f, -0.3f, 1f),
+            ModelSilhouette = silhouette,
         };
     }
 

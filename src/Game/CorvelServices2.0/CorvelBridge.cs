@@ -111,6 +111,17 @@ public sealed class CorvelBridge : ISingletonComponent<CorvelBridge>
         if (manager.Exists()) manager.HidenBanner();
     }
 
+    /// <summary>Window pixels along the screen's bottom edge hidden by the banner while it is drawn; 0 otherwise.
+    /// The gameplay camera frames the map above it.</summary>
+    public float BannerHeight
+    {
+        get
+        {
+            var manager = ApplovinBridge.instance?.adsApplovin;
+            return manager.Exists() ? manager.BannerBottomHeight : 0f;
+        }
+    }
+
     /// <summary>Sends a bare analytics event.</summary>
     public void LogEvent(string eventName)
     {

@@ -37,7 +37,10 @@ public sealed class PublisherServices : IRuntimeSystem, IDisposable
             sdkKeyConfigured: settings.SdkKey.Length > 0);
         Analytics = new JsonlAnalyticsBackend(sim, logs);
         Attribution = new JsonlAttributionTracker(Scheduler, sim, logs);
-        RemoteConfig = new FileRemoteConfigProvider(Scheduler, sim, Path.Combine(contentFolder, RemoteConfigFile), dataFolder);
+        RemoteConfig = new FileRemoteConfigProvider(Scheduler, sim, Path.Combine(contentFolder, RemoteConfigFile), dataFolder)
+        {
+            KnownKeys = AnalyticsManager.RemoteKeys,
+        };
         Web = new TarnWebRequests(TimeSpan.FromSeconds(5), () => Sim.Offline, simulatedOnline: () => Sim.Online);
         AdNetwork.FullWindowAdChanged += OnFullWindowAdChanged;
     }

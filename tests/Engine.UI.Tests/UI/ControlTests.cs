@@ -154,6 +154,23 @@ public sealed class ControlTests : UiFixture
         Assert.Equal(Math.Clamp(normalized, 0f, 1f), s.VerticalNormalizedPosition, 3);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 1200f)]
+    [InlineData(0.25f, 300f)]
+    public void ScrollView_VerticalFromTop_ZeroShowsTheTopOfTheList(float normalized, float contentY)
+    {
+        var s = MakeList(ScrollMovement.Clamped);
+        s.VerticalFromTop = true;
+        s.VerticalNormalizedPosition = 0.5f;
+        s.VerticalNormalizedPosition = normalized;
+        Assert.Equal(contentY, s.Content!.AnchoredPosition.Y, 2);
+        Assert.Equal(normalized, s.VerticalNormalizedPosition, 3);
+        s.Content.SizeDelta = new Vector2(0f, 300f);
+        s.Content.AnchoredPosition = Vector2.Zero;
+        Assert.Equal(0f, s.VerticalNormalizedPosition, 3);
+    }
+
     [Fact]
     public void ScrollView_ContentSmallerThanView_StaysPut()
     {

@@ -53,6 +53,66 @@ public class SettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\n  \"interstitialUnitId\": \"4bbfed75ec528198\",\n  \"adUnitOfTheDay\": 1\n}", "publisher.json: $.adUnitOfTheDay (line 3):")]
+    [InlineData("{\n  \"consentTestMode\": \"yes\"\n}", "publisher.json: $.consentTestMode (line 2):")]
+    [InlineData("null", "publisher.json: $ (line 1): holds null")]
+    public void PublisherFile_UnknownMemberOrWrongType_IsNamedWithItsLine(string json, string expected)
+    {
+        var settings = PublisherSettings.Parse(json);
+        Assert.Contains(settings.Problems, p => p.StartsWith(expected, StringComparison.Ordinal));
+        Assert.Equal("", settings.SdkKey);
+    }
+
+    [Theory]
+    [InlineData("{\n  \"onlnie\": true\n}", "sim.json: $.onlnie (line 2): unknown setting")]
+    [InlineData("{\n  \"offline\": \"true\"\n}", "sim.json: $.offline (line 2): expected a number or true/false")]
+    [InlineData("{ \"loadLatency\": null }", "sim.json: $.loadLatency (line 1): null is not a setting value")]
+    [InlineData("[]", "sim.json: $ (line 1): holds array")]
+    public void SimulationFile_UnknownKeyOrWrongType_IsAnErrorWithItsLine(string json, string expected)
+    {
+        File.WriteAllText(_folder.File("sim.json"), json);
+        var lines = new List<(SdkLogLevel Level, string Line)>();
+        SdkLog.Sink = (level, line) => lines.Add((level, line));
+        try
+        {
+            var settings = SimSettings.Load(_folder.File("sim.json"));
+            Assert.False(settings.Offline);
+        }
+        finally { SdkLog.Sink = null; }
+        Assert.Contains(lines, l => l.Level == SdkLogLevel.Error && l.Line.StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{\n  \"get_coin_rate\": { \"x\": 1 }\n}", "remote.json: $.get_coin_rate (line 2): object is not a value")]
+    [InlineData("{\n  \"game_time_show_ad\": 45,\n  \"free_coins\": 9\n}", "remote.json: $.free_coins (line 3): unknown key")]
+    public void RemoteServerFile_BadValueOrUnknownKey_IsReported(string json, string expected)
+    {
+        File.WriteAllText(_folder.File("remote.json"), json);
+        var lines = new List<string>();
+        SdkLog.Sink = (_, line) => lines.Add(line);
+        try
+        {
+            FileRemoteConfigProvider.ReadServer(_folder.File("remote.json"), Game.CorvelServices.AnalyticsManager.RemoteKeys);
+        }
+        finally { SdkLog.Sink = null; }
+        Assert.Contains(lines, l => l.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ShippedRemoteServerFile_HoldsOnlyKnownKeys()
+    {
+        var lines = new List<string>();
+        SdkLog.Sink = (_, line) => lines.Add(line);
+        try
+        {
+            var values = FileRemoteConfigProvider.ReadServer(ContentFile("remote-config.json"), Game.CorvelServices.AnalyticsManager.RemoteKeys);
+            Assert.Equal(3, values!.Count);
+        }
+        finally { SdkLog.Sink = null; }
+        Assert.Empty(lines);
+    }
+
+    [Theory]
     [InlineData("storeHost", "http://play.example.com")]
     [InlineData("storeHost", "https://play.example.com/other/path")]
     [InlineData("probePage", "file:///etc/passwd")]

@@ -13,7 +13,8 @@ public class BrokenContentTests : PublisherWorld
         SetServer("{ broken");
         Start(waitForAds: false);
         Run(5);
-        Assert.True(LogLines.Contains("publisher.json: cannot read", LogLevel.Error));
+        Assert.True(LogLines.Contains("publisher.json: $", LogLevel.Error));
+        Assert.True(LogLines.Contains("advertisements are off", LogLevel.Error));
         Assert.True(LogLines.Contains("publisher-sim.json", LogLevel.Error));
         Assert.True(LogLines.Contains("no SDK key is configured", LogLevel.Error));
         Assert.True(Bridge.gdpr!.ShowGDPRPopupDone, "the consent flow still ends");
@@ -33,5 +34,8 @@ public class BrokenContentTests : PublisherWorld
         Start(waitForAds: false);
         RunUntil(() => Services.Consent.CurrentForm is not null, "consent asked again");
         Assert.Equal(0, Services.RemoteConfig.GetValue("game_time_show_ad").LongValue);
+        // Neither unreadable file is lost when the services write their own.
+        Assert.Equal("\0\0\0", File.ReadAllText(Path.Combine(DataFolder, "consent.json.corrupt")));
+        Assert.Equal("{", File.ReadAllText(Path.Combine(DataFolder, "remote-config-active.json.corrupt")));
     }
 }

@@ -19,3 +19,22 @@ public class SteadyFrameTests : PublisherWorld
         Assert.True(Network.IsReady(AdFormat.Interstitial, Manager.InterstitialUnit));
     }
 }
+
+public class BannerSpaceTests : PublisherWorld
+{
+    [Fact]
+    public void TheBridgeReportsTheBannersStrip_WhileItIsDrawn_AndNothingOnceHidden()
+    {
+        Start();
+        Assert.Equal(0f, Bridge.BannerHeight);
+        RunUntil(() => Manager.isBannerLoaded, "banner loaded");
+        Bridge.ShowBanner();
+        Run(2);
+        Assert.True(Network.BannerState!.IsDrawn);
+        // 150 of a 1920-high screen: 75 pixels of the 960-high window.
+        Assert.Equal(Engine.Core.Screen.Height * 150f / 1920f, Bridge.BannerHeight, 3);
+        Bridge.HideBanner();
+        Run(2);
+        Assert.Equal(0f, Bridge.BannerHeight);
+    }
+}

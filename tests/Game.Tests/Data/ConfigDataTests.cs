@@ -91,6 +91,8 @@ public class ConfigDataTests
         { s => s.chestOpenSO.config[0].goldAmount = 10, "ChestOpenSO.json: expected exactly one item prize" },
         { s => s.dailySO.dailyConfigs[1].item = GameItem.WeaponEnd, "DailySO.json: dailyConfigs[1] (day 2): item 27" },
         { s => s.onlineRewardSO.configs[0].time = 0, "OnlineRewardSO.json: configs[0] (1 MIN): time 0" },
+        { s => s.onlineRewardSO.configs.RemoveRange(4, 2), "OnlineRewardSO.json: configs has 4 rewards for the online-reward popup's 5 clocks" },
+        { s => s.dailySO.dailyConfigs.RemoveAt(6), "DailySO.json: dailyConfigs has 6 days for the daily popup's 7 day cells" },
         { s => s.gameConfigSO.shopSkinItemPrice = 0, "GameConfigSO.json: shopSkinItemPrice 0" },
     };
 

@@ -10,16 +10,52 @@ namespace Game.Tests.Gameplay;
 public class HeroTests : GameplayWorld
 {
     [Fact]
-    public void LevelLoad_HangsTheHeroOnTheWaitingWeapon()
+    public void LevelLoad_TheHeroHangsFromTheWeapon_HandsOnIt_HeadBelowThem_BodyAndLegsBeneath()
     {
         StartLevel(1);
-        Host.Frames(10);
+        Host.RunSeconds(1f);
         var hero = Run.Character!;
         Assert.Equal(CharacterState.Aiming, hero.State);
         var w = Run.Weapon!.Center.Position;
+        var hang = hero.HangPoint(w);
         var h = hero.Center.Position;
-        float gap = Vector2.Distance(new(w.X, w.Y), new(h.X, h.Y));
-        Assert.True(gap < 0.15f, $"the pin holds the hero's centre on the weapon (gap {gap}, weapon {w}, hero {h})");
+        Assert.True(Vector2.Distance(new(hang.X, hang.Y), new(h.X, h.Y)) < 0.15f, $"the pin holds the centre under the weapon ({h}, wanted {hang})");
+
+        float Y(string bone) => hero.RagdollBodies.Single(b => b.Name == bone).Position.Y;
+        foreach (var hand in new[] { "Hand_L", "Hand_R" })
+        {
+            var p = hero.RagdollBodies.Single(b => b.Name == hand).Position;
+            Assert.True(Vector2.Distance(new(p.X, p.Y), new(w.X, w.Y)) < 0.45f, $"{hand} at {p} holds the weapon at {w}");
+            Assert.True(Y("Head") < p.Y, $"the head ({Y("Head")}) hangs below {hand} ({p.Y})");
+        }
+        Assert.True(Y("Head") > Y("Spine") && Y("Spine") > Y("Root"), "head over body over hips");
+        foreach (var leg in new[] { "LowerLeg_L", "LowerLeg_R" })
+            Assert.True(Y(leg) < Y("Root") - 0.5f, $"{leg} ({Y(leg)}) hangs below the hips ({Y("Root")})");
+    }
+
+    [Fact]
+    public void Pinned_TheHeroKeepsUpWithAWeaponSwingingToAndFro()
+    {
+        StartLevel(1);
+        Host.RunSeconds(0.5f);
+        var hero = Run.Character!;
+        var weapon = Run.Weapon!;
+        var start = weapon.Transform.Position;
+        const float amplitude = 1.5f, period = 1f;
+        float worst = 0f, t = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            t += Time.DeltaTime;
+            weapon.Transform.Position = start + new Vector3(amplitude * MathF.Sin(MathF.Tau * t / period), 0f, 0f);
+            Host.Frame();
+            var hang = hero.HangPoint(weapon.Center.Position);
+            worst = MathF.Max(worst, MathF.Abs(hang.X - hero.Center.Position.X));
+        }
+        // The pin reads the weapon where it is at the step and carries the limbs along with the root: the hero
+        // keeps within half a step of the weapon's motion (limbs left to the joints pull him a whole step back).
+        float topSpeed = MathF.Tau * amplitude / period;
+        float allowed = topSpeed * Time.FixedDeltaTime * 0.5f;
+        Assert.True(worst < allowed, $"the hero trails the weapon by {worst} (allowed {allowed})");
     }
 
     [Fact]
@@ -46,12 +82,12 @@ public class HeroTests : GameplayWorld
         Assert.Equal(CharacterState.Aiming, hero.State);
         Assert.True(Vector3.Distance(before, hero.RootBoneBody.Position) > 1f, "the bodies moved to the weapon at the step");
         for (int i = 0; i < 40; i++) DragTo(new Vector2(1f, 0f));
-        var w = weapon.Center.Position;
+        var w = hero.HangPoint(weapon.Center.Position);
         var h = hero.Center.Position;
         float gap = Vector2.Distance(new(w.X, w.Y), new(h.X, h.Y));
-        // The pin aims the root at where the weapon was at the step's start, and the ten hanging limbs pull
-        // back on it: a hero on a weapon still drifting trails it by a few steps of its motion, no more.
-        float allowed = weapon.Velocity.Length() * Time.FixedDeltaTime * 4f + 0.15f;
+        // The pin aims the root at where the weapon was at the step's start: a hero on a weapon still drifting
+        // trails it by one step of its motion.
+        float allowed = weapon.Velocity.Length() * Time.FixedDeltaTime * 1.5f + 0.15f;
         Assert.True(gap < allowed, $"aiming keeps the hero on the weapon (gap {gap}, allowed {allowed})");
         Assert.True(Time.TimeScale < 1f, "aiming runs in slow motion");
     }

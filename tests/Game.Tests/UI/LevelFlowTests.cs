@@ -134,6 +134,39 @@ public sealed class LevelFlowTests : ScreensWorld
         Assert.Contains(typeof(PopupBestDeal), seen);
     }
 
+    /// <summary>Where <paramref name="graphic"/> comes in the interface's drawing order (later is on top), or -1.</summary>
+    private static int DrawIndex(Engine.UI.Graphic graphic)
+    {
+        var list = new List<Engine.UI.UiDrawCommand>();
+        Engine.UI.UiSystem.Current!.BuildDrawList(list);
+        return list.FindIndex(c => ReferenceEquals(c.Image, graphic) || ReferenceEquals(c.Label, graphic));
+    }
+
+    [Fact]
+    public void WinPayout_TheCounterAndItsCoinsDrawAboveThePopupsDim_ThenTheCounterGoesBack()
+    {
+        StartScene();
+        Play();
+        int start = Data.Data.SoftCurrency;
+        var win = WinLevel();
+        var box = Display.GetComponentsInChildren<CoinBox>(true).Single();
+        var home = box.Transform.Parent;
+        Tap(Find<Engine.UI.Button>(win, "Next"));
+        Host.Frames(3);
+
+        Assert.True(box.IsRaised, "the counter comes up over the popups while the coins fly");
+        Assert.True(box.CoinsInFlight > 0);
+        int dim = DrawIndex(win.background!);
+        Assert.True(DrawIndex(box.txtCoin!) > dim, "the count draws above the win popup's dim");
+        var coin = box.GetComponentsInChildren<Engine.UI.Image>().First(i => i.Name.StartsWith("CoinFly", StringComparison.Ordinal) && i.GameObject.ActiveInHierarchy);
+        Assert.True(DrawIndex(coin) > dim, "a flying coin draws above the dim");
+
+        RunUntil(() => !box.IsRaised, "the counter back in its place", 1f);
+        Assert.Same(home, box.Transform.Parent);
+        Assert.Equal(start + 50, Data.Data.SoftCurrency);
+        Assert.Equal((start + 50).ToString(System.Globalization.CultureInfo.InvariantCulture), box.txtCoin!.Text);
+    }
+
     [Fact]
     public void MultipliedReward_AfterTheAdvertisement_PaysNineTimes()
     {

@@ -29,9 +29,10 @@ public sealed class RewardPopupTests : ScreensWorld
     public void WinProgress_Full_ShowsTheItemInColourAndOffersIt()
     {
         var win = Win(1f);
-        Assert.NotEqual(Engine.Core.Color.White, win._imgItem!.Color);
+        Assert.Same(ItemPictures.GetShadow(GameItem.Weapon_Katana), win._imgItem!.Sprite);
         Host.RunSeconds(1.1f);
         Assert.Equal("100%", win._percent!.Text);
+        Assert.Same(ItemPictures.Get(GameItem.Weapon_Katana), win._imgItem.Sprite);
         Assert.Equal(Engine.Core.Color.White, win._imgItem.Color);
         var offer = Top<PopupNewItem>();
         Assert.NotNull(offer);

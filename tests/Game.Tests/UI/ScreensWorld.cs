@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Engine.Core;
 using Engine.UI;
 using Game.CorvelServices;
@@ -118,6 +119,30 @@ public abstract class ScreensWorld : GameWorld
     /// <summary>The first control called <paramref name="name"/> below <paramref name="root"/>.</summary>
     protected static T Find<T>(Component root, string name) where T : Component =>
         root.GetComponentsInChildren<T>(includeInactive: true).First(c => c.Name == name);
+
+    /// <summary>The names of the analytics events logged so far, in order.</summary>
+    protected List<string> LoggedEvents()
+    {
+        string path = Path.Combine(DataFolder, PublisherServices.LogFolderName, JsonlAnalyticsBackend.FileName);
+        if (!File.Exists(path)) return [];
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        var names = new List<string>();
+        while (reader.ReadLine() is { } line)
+        {
+            using var doc = JsonDocument.Parse(line);
+            if (doc.RootElement.TryGetProperty("name", out var n)) names.Add(n.GetString()!);
+        }
+        return names;
+    }
+
+    /// <summary>Saves the player record and reads the save file back.</summary>
+    protected JsonElement SavedRecord()
+    {
+        Assert.True(Data.Save(), "the record was saved");
+        using var doc = JsonDocument.Parse(File.ReadAllText(Data.SaveFile.FilePath));
+        return doc.RootElement.Clone();
+    }
 
     /// <summary>Playing sound effects.</summary>
     protected int SoundsPlaying => Sound.EffectSources.Count(s => s.IsPlaying);

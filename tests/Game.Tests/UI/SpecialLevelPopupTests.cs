@@ -40,24 +40,6 @@ public sealed class SpecialLevelPopupTests : ScreensWorld
 
     private static WeaponChooser[] Cards(PopupChooseWeapon p) => [p._chooser1!, p._chooser2!, p._chooser3!];
 
-    private List<string> LoggedEvents()
-    {
-        string path = Path.Combine(DataFolder, PublisherServices.LogFolderName, JsonlAnalyticsBackend.FileName);
-        if (!File.Exists(path)) return [];
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var reader = new StreamReader(stream);
-        var names = new List<string>();
-        while (reader.ReadLine() is { } line)
-            if (JsonDocument.Parse(line).RootElement.TryGetProperty("name", out var n)) names.Add(n.GetString()!);
-        return names;
-    }
-
-    private JsonElement SavedRecord()
-    {
-        Assert.True(Data.Save());
-        return JsonDocument.Parse(File.ReadAllText(Data.SaveFile.FilePath)).RootElement;
-    }
-
     private int StartsLogged() => LoggedEvents().Count(e => e.StartsWith("Item_Use_", StringComparison.Ordinal));
 
     // ---- the weapon choice ----

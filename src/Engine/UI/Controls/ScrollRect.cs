@@ -8,8 +8,9 @@ namespace Engine.UI;
 /// <para><see cref="Content"/> must be a child of the viewport (its own rectangle when <see cref="Viewport"/> is not
 /// set); give the viewport a <see cref="RectMask"/> to clip. Scrolling runs on real time, so slow motion does not slow
 /// it.</para>
-/// <para>Normalised positions are 0..1 per axis: x 0 shows the content's left edge, y 0 its bottom edge. With content no
-/// larger than the viewport they read 0 (or the content's pivot side) and cannot move it.</para>
+/// <para>Normalised positions are 0..1 per axis: x 0 shows the content's left edge, y 0 its bottom edge (its top edge
+/// with <see cref="VerticalFromTop"/>, for lists that read downwards). With content no larger than the viewport they
+/// read 0 (or the content's pivot side) and cannot move it.</para>
 /// </remarks>
 public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -28,6 +29,10 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     public bool Horizontal { get; set; } = true;
 
     public bool Vertical { get; set; } = true;
+
+    /// <summary>When set, a vertical normalised position of 0 shows the content's top edge and 1 its bottom edge, so
+    /// (0, 0) is the start of a list that reads from the top left.</summary>
+    public bool VerticalFromTop { get; set; }
 
     public ScrollMovement MovementType { get; set; } = ScrollMovement.Elastic;
 
@@ -60,7 +65,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Stops coasting at once.</summary>
     public void StopMovement() => _velocity = Vector2.Zero;
 
-    /// <summary>Scroll position as 0..1 per axis (x 0 = left edge shown, y 0 = bottom edge shown).</summary>
+    /// <summary>Scroll position as 0..1 per axis (x 0 = left edge shown, y 0 = bottom edge shown, or the top edge
+    /// with <see cref="VerticalFromTop"/>).</summary>
     public Vector2 NormalizedPosition
     {
         get => new(GetNormalized(0), GetNormalized(1));
@@ -113,8 +119,11 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         float cSize = axis == 0 ? content.Width : content.Height;
         float vMin = axis == 0 ? view.X : view.Y;
         float vSize = axis == 0 ? view.Width : view.Height;
-        if (cSize <= vSize + 1e-4f) return vMin > cMin + 1e-4f ? 1f : 0f;
-        return (vMin - cMin) / (cSize - vSize);
+        bool fromTop = axis == 1 && VerticalFromTop;
+        if (cSize <= vSize + 1e-4f)
+            return fromTop ? (cMin + cSize < vMin + vSize - 1e-4f ? 1f : 0f) : (vMin > cMin + 1e-4f ? 1f : 0f);
+        float fromMin = (vMin - cMin) / (cSize - vSize);
+        return fromTop ? 1f - fromMin : fromMin;
     }
 
     private void SetNormalized(int axis, float value)
@@ -127,7 +136,9 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         float vMin = axis == 0 ? view.X : view.Y;
         float vSize = axis == 0 ? view.Width : view.Height;
         if (cSize <= vSize) return;
-        float targetMin = vMin - Math.Clamp(value, 0f, 1f) * (cSize - vSize);
+        float fromMin = Math.Clamp(value, 0f, 1f);
+        if (axis == 1 && VerticalFromTop) fromMin = 1f - fromMin;
+        float targetMin = vMin - fromMin * (cSize - vSize);
         float delta = targetMin - cMin;
         if (MathF.Abs(delta) < 1e-5f) return;
         var ap = c.AnchoredPosition;

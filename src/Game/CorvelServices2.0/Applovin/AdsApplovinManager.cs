@@ -214,6 +214,9 @@ public sealed class AdsApplovinManager : Behaviour
 
     public void HidenBanner() => _network?.HideBanner(bannerAdUnitID);
 
+    /// <summary>Window pixels along the screen's bottom edge that the banner covers while it is drawn; 0 otherwise.</summary>
+    public float BannerBottomHeight => _network is null ? 0f : _network.BannerBottomFraction * Screen.Height;
+
     // ---- interstitial ----
 
     private void LoadInterstitial() => _network?.Load(AdFormat.Interstitial, adUnitIdInter);

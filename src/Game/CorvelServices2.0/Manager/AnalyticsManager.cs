@@ -10,6 +10,9 @@ namespace Game.CorvelServices;
 /// </summary>
 public sealed class AnalyticsManager : Behaviour
 {
+    /// <summary>The remote configuration's keys: the interstitial interval, the app-open interval, the coin rate.</summary>
+    public static readonly IReadOnlyList<string> RemoteKeys = ["game_time_show_ad", "game_time_show_aoa", "get_coin_rate"];
+
     /// <summary>The analytics service's status, set when its check completes.</summary>
     public volatile int dependencyStatusCode = (int)DependencyStatus.UnavailableOther;
 
@@ -101,9 +104,9 @@ public sealed class AnalyticsManager : Behaviour
     public void GetData()
     {
         if (_remoteConfig is null) return;
-        float timeShowAd = _remoteConfig.GetValue("game_time_show_ad").LongValue;
-        float timeShowAoa = _remoteConfig.GetValue("game_time_show_aoa").LongValue;
-        float coinRate = _remoteConfig.GetValue("get_coin_rate").LongValue;
+        float timeShowAd = _remoteConfig.GetValue(RemoteKeys[0]).LongValue;
+        float timeShowAoa = _remoteConfig.GetValue(RemoteKeys[1]).LongValue;
+        float coinRate = _remoteConfig.GetValue(RemoteKeys[2]).LongValue;
         CorvelBridge.TimeShowAds = timeShowAd;
         ApplovinBridge.TimeShowAds = timeShowAd;
         CorvelBridge.TimeShowAOA = timeShowAoa;

@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Text;
 using Engine.Platform;
 using System.Text.Json;
@@ -23,6 +24,9 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
     private Dictionary<string, string>? _fetched;
     private DateTime _lastFetchUtc = DateTime.MinValue;
     private RemoteConfigInfo _info = new(LastFetchStatus.Pending, FetchFailureReason.Unknown, DateTime.MinValue);
+
+    /// <summary>The keys the server file may hold; null allows any key.</summary>
+    public IReadOnlyCollection<string>? KnownKeys { get; init; }
 
     public FileRemoteConfigProvider(SdkScheduler scheduler, SimSettings settings, string serverPath, string? dataFolder, Func<DateTime>? utcNow = null)
     {
@@ -66,7 +70,7 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
         switch (outcome)
         {
             case RemoteFetchOutcome.Success:
-                var values = File.Exists(_serverPath) ? ReadValues(_serverPath) : null;
+                var values = File.Exists(_serverPath) ? ReadServer(_serverPath, KnownKeys) : null;
                 if (values is null)
                 {
                     if (!File.Exists(_serverPath)) SdkLog.Error($"SimRemoteConfig: the server file {Path.GetFileName(_serverPath)} is missing");
@@ -140,6 +144,51 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
         if (values is not null) return values;
         SdkLog.Error($"SimRemoteConfig: {ActiveFileName}: {SimConsentProvider.KeepAside(path)}; the defaults apply until the next fetch");
         return new();
+    }
+
+    /// <summary>
+    /// Reads the server file strictly: a value must be text, a number or true/false, and with
+    /// <paramref name="knownKeys"/> an unknown key is an error; each problem names the file, the key and its line.
+    /// Null when the file cannot serve at all (the fetch then fails).
+    /// </summary>
+    internal static Dictionary<string, string>? ReadServer(string path, IReadOnlyCollection<string>? knownKeys)
+    {
+        string file = Path.GetFileName(path);
+        var problems = new List<string>();
+        var text = ContentJson.ReadText(path, file, problems);
+        Dictionary<string, string>? values = null;
+        if (text is not null)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                {
+                    problems.Add($"{file}: $ (line 1): holds {doc.RootElement.ValueKind.ToString().ToLowerInvariant()} instead of an object");
+                }
+                else
+                {
+                    values = new Dictionary<string, string>();
+                    foreach (var property in doc.RootElement.EnumerateObject())
+                    {
+                        string at = $"{file}: $.{property.Name} (line {ContentJson.LineOf(text, property.Name)})";
+                        var value = property.Value;
+                        if (knownKeys is not null && !knownKeys.Contains(property.Name))
+                            problems.Add($"{at}: unknown key (the keys are {string.Join(", ", knownKeys)})");
+                        else if (value.ValueKind is JsonValueKind.Object or JsonValueKind.Array or JsonValueKind.Null)
+                            problems.Add($"{at}: {value.ValueKind.ToString().ToLowerInvariant()} is not a value (text, a number or true/false)");
+                        else
+                            values[property.Name] = value.ValueKind == JsonValueKind.String ? value.GetString() ?? "" : value.GetRawText();
+                    }
+                }
+            }
+            catch (JsonException e)
+            {
+                problems.Add(ContentJson.Describe(file, e));
+            }
+        }
+        foreach (var problem in problems) SdkLog.Error("SimRemoteConfig: " + problem);
+        return values;
     }
 
     /// <summary>A remote-configuration file is far smaller than this.</summary>

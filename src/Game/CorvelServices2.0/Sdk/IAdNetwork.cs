@@ -36,6 +36,10 @@ public interface IAdNetwork
     void ShowBanner(string adUnitId);
     void HideBanner(string adUnitId);
 
+    /// <summary>The share of the screen's height (0..1) that the banner covers along the bottom edge while it is
+    /// drawn there; 0 while no banner is drawn at the bottom.</summary>
+    float BannerBottomFraction { get; }
+
     /// <summary>Shows the network's consent flow for a user who has already answered; <paramref name="onCompleted"/> runs after it closes.</summary>
     void ShowCmpForExistingUser(Action onCompleted);
 }

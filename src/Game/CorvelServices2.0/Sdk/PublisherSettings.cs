@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Content;
 using System.Text.RegularExpressions;
 
 namespace Game.CorvelServices.Sdk;
@@ -28,20 +29,32 @@ public sealed partial class PublisherSettings
     /// <summary>Every problem found while loading, each naming the file and the field (never a value).</summary>
     public List<string> Problems { get; } = new();
 
+    /// <summary>The file's members, as the strict content loader reads them (an unknown member or a wrong type is an
+    /// error naming its line; values are checked afterwards).</summary>
+    internal sealed class SettingsFile
+    {
+        public string? interstitialUnitId;
+        public string? rewardedUnitId;
+        public string? bannerUnitId;
+        public string? appOpenUnitId;
+        public string? sdkKey;
+        public string? attributionAppKey;
+        public string? storeHost;
+        public string? probePage;
+        public bool consentTestMode;
+        public List<string> consentTestDevices = new();
+    }
+
+    private static readonly JsonSerializerOptions s_options = ContentJson.CreateOptions();
+
     /// <summary>Reads the file; a missing or broken file leaves empty values and reports the problem.</summary>
     public static PublisherSettings Load(string path)
     {
         var settings = new PublisherSettings();
         string file = Path.GetFileName(path);
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            settings.Read(doc.RootElement, file);
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            settings.Problems.Add($"{file}: cannot read ({e.GetType().Name}); advertisements are off");
-        }
+        var text = ContentJson.ReadText(path, file, settings.Problems);
+        if (text is null) settings.Problems[^1] += "; advertisements are off";
+        else settings.Read(text, file);
         return settings;
     }
 
@@ -49,61 +62,44 @@ public sealed partial class PublisherSettings
     public static PublisherSettings Parse(string json, string file = "publisher.json")
     {
         var settings = new PublisherSettings();
-        try
-        {
-            using var doc = JsonDocument.Parse(json);
-            settings.Read(doc.RootElement, file);
-        }
-        catch (JsonException)
-        {
-            settings.Problems.Add($"{file}: not valid JSON; advertisements are off");
-        }
+        settings.Read(json, file);
         return settings;
     }
 
-    private void Read(JsonElement root, string file)
+    private void Read(string json, string file)
     {
-        if (root.ValueKind != JsonValueKind.Object)
+        var data = ContentJson.Parse<SettingsFile>(json, file, s_options, Problems);
+        if (data is null)
         {
-            Problems.Add($"{file}: expected a JSON object");
+            Problems[^1] += "; advertisements are off";
             return;
         }
-        InterstitialUnitId = Text(root, file, "interstitialUnitId", UnitIdPattern(), "16 lowercase hexadecimal digits");
-        RewardedUnitId = Text(root, file, "rewardedUnitId", UnitIdPattern(), "16 lowercase hexadecimal digits");
-        BannerUnitId = Text(root, file, "bannerUnitId", UnitIdPattern(), "16 lowercase hexadecimal digits");
-        AppOpenUnitId = Text(root, file, "appOpenUnitId", UnitIdPattern(), "16 lowercase hexadecimal digits");
-        SdkKey = Text(root, file, "sdkKey", SdkKeyPattern(), "86 letters, digits, '-' or '_'");
-        AttributionAppKey = Text(root, file, "attributionAppKey", UnitIdPattern(), "16 lowercase hexadecimal digits");
-        StoreHost = Https(root, file, "storeHost", hostOnly: true);
-        ProbePage = Https(root, file, "probePage", hostOnly: false);
-        if (root.TryGetProperty("consentTestMode", out var test))
-        {
-            if (test.ValueKind is JsonValueKind.True or JsonValueKind.False) ConsentTestMode = test.GetBoolean();
-            else Problems.Add($"{file}: consentTestMode: expected true or false");
-        }
+        InterstitialUnitId = Text(data.interstitialUnitId, file, "interstitialUnitId", UnitIdPattern(), "16 lowercase hexadecimal digits");
+        RewardedUnitId = Text(data.rewardedUnitId, file, "rewardedUnitId", UnitIdPattern(), "16 lowercase hexadecimal digits");
+        BannerUnitId = Text(data.bannerUnitId, file, "bannerUnitId", UnitIdPattern(), "16 lowercase hexadecimal digits");
+        AppOpenUnitId = Text(data.appOpenUnitId, file, "appOpenUnitId", UnitIdPattern(), "16 lowercase hexadecimal digits");
+        SdkKey = Text(data.sdkKey, file, "sdkKey", SdkKeyPattern(), "86 letters, digits, '-' or '_'");
+        AttributionAppKey = Text(data.attributionAppKey, file, "attributionAppKey", UnitIdPattern(), "16 lowercase hexadecimal digits");
+        StoreHost = Https(data.storeHost, file, "storeHost", hostOnly: true);
+        ProbePage = Https(data.probePage, file, "probePage", hostOnly: false);
+        ConsentTestMode = data.consentTestMode;
         var devices = new List<string>();
-        if (root.TryGetProperty("consentTestDevices", out var list) && list.ValueKind == JsonValueKind.Array)
+        for (int index = 0; index < data.consentTestDevices.Count; index++)
         {
-            int index = 0;
-            foreach (var item in list.EnumerateArray())
-            {
-                string? id = item.ValueKind == JsonValueKind.String ? item.GetString() : null;
-                if (id is not null && DeviceIdPattern().IsMatch(id)) devices.Add(id);
-                else Problems.Add($"{file}: consentTestDevices[{index}]: expected 32 uppercase hexadecimal digits");
-                index++;
-            }
+            string id = data.consentTestDevices[index];
+            if (DeviceIdPattern().IsMatch(id)) devices.Add(id);
+            else Problems.Add($"{file}: consentTestDevices[{index}]: expected 32 uppercase hexadecimal digits");
         }
         ConsentTestDevices = devices;
     }
 
-    private string Text(JsonElement root, string file, string name, Regex pattern, string expected)
+    private string Text(string? text, string file, string name, Regex pattern, string expected)
     {
-        if (!root.TryGetProperty(name, out var value) || value.ValueKind != JsonValueKind.String)
+        if (text is null)
         {
             Problems.Add($"{file}: {name}: missing (expected {expected})");
             return "";
         }
-        string text = value.GetString() ?? "";
         if (!pattern.IsMatch(text))
         {
             Problems.Add($"{file}: {name}: expected {expected}");
@@ -113,9 +109,9 @@ public sealed partial class PublisherSettings
     }
 
     /// <summary>Only https addresses are accepted, so no setting can send the player to a plain-text or local address.</summary>
-    private string Https(JsonElement root, string file, string name, bool hostOnly)
+    private string Https(string? value, string file, string name, bool hostOnly)
     {
-        string text = root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() ?? "" : "";
+        string text = value ?? "";
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps || !string.IsNullOrEmpty(uri.UserInfo)
             || (hostOnly && (uri.AbsolutePath != "/" || uri.Query.Length > 0)))
         {

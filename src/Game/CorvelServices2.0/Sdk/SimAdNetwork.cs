@@ -49,6 +49,11 @@ public sealed class SimAdNetwork : IAdNetwork
     public SimAdSession? CurrentSession { get; private set; }
     /// <summary>The banner, once created.</summary>
     public SimBannerState? BannerState { get; private set; }
+
+    public float BannerBottomFraction =>
+        BannerState is { IsDrawn: true, Position: BannerPosition.BottomCenter }
+            ? SimBannerState.ReferenceHeight / SimBannerState.ReferenceScreenHeight
+            : 0f;
     internal double Now => _scheduler.Now;
 
     public AdEvents EventsOf(AdFormat format) => format switch

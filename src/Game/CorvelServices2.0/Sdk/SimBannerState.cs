@@ -3,6 +3,12 @@ namespace Game.CorvelServices.Sdk;
 /// <summary>The simulated banner as the banner strip draws it: drawn only when loaded and visible.</summary>
 public sealed class SimBannerState
 {
+    /// <summary>The strip's height in units of a 1920-high portrait screen (the banner scales with the screen's height).</summary>
+    public const float ReferenceHeight = 150f;
+
+    /// <summary>The screen height <see cref="ReferenceHeight"/> is measured against.</summary>
+    public const float ReferenceScreenHeight = 1920f;
+
     private readonly SimAdNetwork _network;
     private bool _impressionReported;
 

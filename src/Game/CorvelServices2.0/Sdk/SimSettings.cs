@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
+using Engine.Platform;
+using Engine.Content;
 
 namespace Game.CorvelServices.Sdk;
 
@@ -46,36 +48,64 @@ public sealed class SimSettings
     /// <summary>Revenue of one impression, US dollars.</summary>
     public double Revenue { get; set; } = 0.01;
 
-    /// <summary>Reads the settings file; a missing file gives the defaults, a broken one is reported and gives the defaults.</summary>
+    /// <summary>Reads the settings file; a missing file gives the defaults. A broken file, an unknown setting or a
+    /// value of the wrong type is an error naming the file, the setting and its line; the other settings still apply.</summary>
     public static SimSettings Load(string path)
     {
         var settings = new SimSettings();
-        if (!File.Exists(path)) return settings;
-        try
+        if (!PlainFile.Exists(path)) return settings;
+        string file = Path.GetFileName(path);
+        var problems = new List<string>();
+        var text = ContentJson.ReadText(path, file, problems);
+        if (text is not null)
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            try
             {
-                SdkLog.Error($"{Path.GetFileName(path)}: expected a JSON object; using the default simulation settings");
-                return settings;
+                using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                    problems.Add($"{file}: $ (line 1): holds {doc.RootElement.ValueKind.ToString().ToLowerInvariant()} instead of an object");
+                else
+                    foreach (var property in doc.RootElement.EnumerateObject())
+                        settings.ReadSetting(property, file, text, problems);
             }
-            foreach (var property in doc.RootElement.EnumerateObject())
+            catch (JsonException e)
             {
-                string value = property.Value.ValueKind switch
-                {
-                    JsonValueKind.String => property.Value.GetString() ?? "",
-                    JsonValueKind.Array => string.Join(",", property.Value.EnumerateArray().Select(e => e.ToString())),
-                    _ => property.Value.GetRawText(),
-                };
-                if (!settings.TrySet(property.Name, value, out string? error))
-                    SdkLog.Warning($"{Path.GetFileName(path)}: {property.Name}: {error}");
+                problems.Add(ContentJson.Describe(file, e));
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            SdkLog.Error($"{Path.GetFileName(path)}: cannot read ({e.Message}); using the default simulation settings");
-        }
+        foreach (var problem in problems)
+            SdkLog.Error(problem + "; the default is used");
         return settings;
+    }
+
+    private void ReadSetting(JsonProperty property, string file, string text, List<string> problems)
+    {
+        string at = $"{file}: $.{property.Name} (line {ContentJson.LineOf(text, property.Name)})";
+        var value = property.Value;
+        string? raw = value.ValueKind switch
+        {
+            JsonValueKind.String => value.GetString() ?? "",
+            JsonValueKind.Array when value.EnumerateArray().All(e => e.ValueKind == JsonValueKind.String)
+                => string.Join(",", value.EnumerateArray().Select(e => e.GetString())),
+            JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
+            _ => null,
+        };
+        if (raw is null)
+        {
+            problems.Add($"{at}: {value.ValueKind.ToString().ToLowerInvariant()} is not a setting value");
+            return;
+        }
+        // A text where a number or a switch belongs is as wrong as the reverse.
+        bool textGiven = value.ValueKind == JsonValueKind.String;
+        string key = property.Name.ToLowerInvariant();
+        bool wantsText = key is "nofill" or "loadfailure" or "displayfailure" or "neverfill" or "consentregion" or "consenterror" or "remoteconfigoutcome";
+        if (Keys.Contains(property.Name, StringComparer.OrdinalIgnoreCase) && textGiven != wantsText && value.ValueKind != JsonValueKind.Array)
+        {
+            problems.Add($"{at}: expected {(wantsText ? "text" : "a number or true/false")}");
+            return;
+        }
+        if (!TrySet(property.Name, raw, out string? error))
+            problems.Add(error == UnknownKey ? $"{at}: unknown setting" : $"{at}: {error}");
     }
 
     /// <summary>

@@ -198,10 +198,13 @@ public sealed class SimOverlays : Behaviour
     private void BuildBanner()
     {
         _bannerCanvas = NewCanvas("Simulated banner", BannerSortingOrder, modal: false);
+        // Sized by the screen's height, so the strip covers exactly the share the network reports to the game.
+        _bannerCanvas.ReferenceResolution = new Vector2(1080f, SimBannerState.ReferenceScreenHeight);
+        _bannerCanvas.MatchWidthOrHeight = 1f;
         _bannerBackground = UiBuilder.CreateImage(_bannerCanvas.Transform, "Background", Color.Clear);
         var strip = _bannerBackground.RectTransform;
         strip.AnchorMin = strip.AnchorMax = strip.Pivot = new Vector2(0.5f, 0);
-        strip.SizeDelta = new Vector2(720, 150);
+        strip.SizeDelta = new Vector2(720, SimBannerState.ReferenceHeight);
         strip.AnchoredPosition = Vector2.Zero;
         var creative = UiBuilder.CreateImage(_bannerBackground.Transform, "Creative", new Color(0.16f, 0.5f, 0.36f));
         creative.RectTransform.Stretch();
@@ -220,7 +223,9 @@ public sealed class SimOverlays : Behaviour
         _shownBanner = banner;
         var c = banner!.BackgroundColor;
         _bannerBackground!.Color = new Color(c.R, c.G, c.B, c.A);
-        if (banner.Width > 0) _bannerBackground.RectTransform.SizeDelta = new Vector2(banner.Width, 150);
+        var strip = _bannerBackground.RectTransform;
+        strip.AnchorMin = strip.AnchorMax = strip.Pivot = new Vector2(0.5f, banner.Position == BannerPosition.TopCenter ? 1f : 0f);
+        if (banner.Width > 0) _bannerBackground.RectTransform.SizeDelta = new Vector2(banner.Width, SimBannerState.ReferenceHeight);
     }
 
     // ---- helpers ----

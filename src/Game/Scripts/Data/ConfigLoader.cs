@@ -1,5 +1,5 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using Engine.Content;
 
 namespace Game.Scripts;
 
@@ -12,16 +12,8 @@ public static class ConfigLoader
     /// <summary>Folder of the configuration files under the content root.</summary>
     public const string ConfigFolder = "Configs";
 
-    /// <summary>Options of the configuration files: fields, enum names (numbers accepted), comments, strict members.</summary>
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        WriteIndented = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: true) },
-    };
+    /// <summary>Options of the configuration files: the strict content rules, enum names (numbers accepted).</summary>
+    public static readonly JsonSerializerOptions Options = ContentJson.CreateOptions(enumNumbers: true);
 
     /// <summary>The file name of an asset type: its class name plus ".json".</summary>
     public static string FileName<T>() => typeof(T).Name + ".json";
@@ -45,49 +37,10 @@ public static class ConfigLoader
     }
 
     /// <summary>Loads one asset; an empty asset when the file is missing or broken (reported in <paramref name="errors"/>).</summary>
-    public static T Load<T>(string folder, List<string> errors) where T : class, new()
-    {
-        string file = FileName<T>();
-        string path = Path.Combine(folder, file);
-        if (!File.Exists(path))
-        {
-            errors.Add($"{file}: file not found in {folder}");
-            return new T();
-        }
-        try
-        {
-            return Parse<T>(File.ReadAllText(path), file, errors);
-        }
-        catch (IOException e)
-        {
-            errors.Add($"{file}: cannot be read: {e.Message}");
-            return new T();
-        }
-    }
+    public static T Load<T>(string folder, List<string> errors) where T : class, new() =>
+        ContentJson.Load<T>(Path.Combine(folder, FileName<T>()), FileName<T>(), Options, errors) ?? new T();
 
     /// <summary>Parses one asset's JSON text; <paramref name="file"/> names it in error lines.</summary>
-    public static T Parse<T>(string json, string file, List<string> errors) where T : class, new()
-    {
-        try
-        {
-            var asset = JsonSerializer.Deserialize<T>(json, Options);
-            if (asset is null)
-            {
-                errors.Add($"{file}: holds null instead of an object");
-                return new T();
-            }
-            return asset;
-        }
-        catch (JsonException e)
-        {
-            errors.Add($"{file}: {e.Path ?? "$"} (line {(e.LineNumber ?? 0) + 1}): {FirstSentence(e.Message)}");
-            return new T();
-        }
-    }
-
-    private static string FirstSentence(string message)
-    {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
-    }
+    public static T Parse<T>(string json, string file, List<string> errors) where T : class, new() =>
+        ContentJson.Parse<T>(json, file, Options, errors) ?? new T();
 }

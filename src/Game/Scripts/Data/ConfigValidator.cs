@@ -167,6 +167,8 @@ public static class ConfigValidator
         var days = set.dailySO.dailyConfigs;
         if (days.Count == 0)
             errors.Add($"{file}: dailyConfigs is empty");
+        else if (days.Count < UI.PopupTemplates.DailyCells)
+            errors.Add(Inv($"{file}: dailyConfigs has {days.Count} days for the daily popup's {UI.PopupTemplates.DailyCells} day cells"));
         for (int i = 0; i < days.Count; i++)
         {
             var d = days[i];
@@ -268,6 +270,8 @@ public static class ConfigValidator
     {
         string file = ConfigLoader.FileName<OnlineRewardSO>();
         var configs = set.onlineRewardSO.configs;
+        if (configs.Count < UI.PopupTemplates.OnlineRewardSlots)
+            errors.Add(Inv($"{file}: configs has {configs.Count} rewards for the online-reward popup's {UI.PopupTemplates.OnlineRewardSlots} clocks"));
         for (int i = 0; i < configs.Count; i++)
         {
             var o = configs[i];

@@ -252,6 +252,8 @@ public partial class GamePlayController : ISingletonComponent<GamePlayController
     /// <summary>Wakes the map and reports the weapon and skin used.</summary>
     public void StartGame()
     {
+        // Scripted runs line their touches up with this frame.
+        Log.Info(FormattableString.Invariant($"Level {_currentConfig?.level ?? 0} starts at frame {Time.FrameCount}"));
         if (_map.Exists()) _map.OnGameStart(_camera);
         if (!CorvelBridge.IsInstantiated) return;
         if (_weapon.Exists()) CorvelBridge.Instance.LogEvent("Item_Use_" + _weapon.Name.Replace("(Clone)", "", StringComparison.Ordinal));

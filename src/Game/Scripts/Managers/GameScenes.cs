@@ -56,6 +56,11 @@ public static class GameScenes
     /// <summary>The gameplay scene; empty until gameplay adds its parts.</summary>
     public static void BuildGameplay(Scene scene)
     {
+        if (Gameplay.GameplayContent.MissingEssential is { } missing)
+        {
+            BuildContentErrorScreen(missing);
+            return;
+        }
         foreach (var part in GameplaySceneParts)
         {
             try
@@ -67,6 +72,28 @@ public static class GameScenes
                 Log.Exception(e, "building the gameplay scene");
             }
         }
+    }
+
+    /// <summary>Draw order of the error screen: over everything else.</summary>
+    public const int ErrorCanvasOrder = 2000;
+
+    /// <summary>
+    /// What the player sees instead of an empty game when the program's own files lack something no built-in value
+    /// can stand in for (no weapon at all): what is wrong and what to do. The saved progress is untouched.
+    /// </summary>
+    public static void BuildContentErrorScreen(string missing)
+    {
+        Log.Error($"The game cannot start a level: {missing}. Reinstall the game; the saved progress is kept.");
+        var canvas = UiBuilder.CreateCanvas("ContentErrorCanvas", ErrorCanvasOrder, modal: true);
+        var panel = UiBuilder.CreateImage(canvas.RectTransform, "Panel", new Color(0.07f, 0.08f, 0.12f));
+        panel.RectTransform.Stretch();
+        panel.RaycastTarget = true;
+        var title = UiBuilder.CreateLabel(panel.RectTransform, "Title", "THE GAME'S FILES ARE DAMAGED", 64f, Color.White);
+        title.Outline = true;
+        title.RectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000f, 120f));
+        var text = UiBuilder.CreateLabel(panel.RectTransform, "Text",
+            $"{char.ToUpperInvariant(missing[0])}{missing[1..]}.\n\nReinstall the game to play.\nYour progress is saved and will be there.", 44f, new Color(0.8f, 0.84f, 0.92f));
+        text.RectTransform.Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(960f, 420f));
     }
 
     private static GameObject Kept(string name)

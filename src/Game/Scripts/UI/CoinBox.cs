@@ -16,6 +16,9 @@ namespace Game.Scripts.UI;
 /// Only the most recently enabled counter takes the coins, so two counters on screen never pay a coin twice; a
 /// counter that is switched off (or the game quitting) credits the coins still flying to it at once, so every
 /// gift pays exactly its amount.
+/// <para>While a popup is up, the counter that coins fly to moves to <see cref="raiseOver"/>, a layer drawn above
+/// the popups and their dim, so the player sees the coins land and the count go up; it goes back to its place when
+/// the last coin has landed and the count has finished, or when its own screen is switched off.</para>
 /// </remarks>
 public class CoinBox : Behaviour
 {
@@ -26,6 +29,13 @@ public class CoinBox : Behaviour
 
     public Label? txtCoin;
     public Image? _coinFly;
+
+    /// <summary>A full-screen layer above the popups (scene data); null keeps the counter where it is.</summary>
+    public RectTransform? raiseOver;
+
+    private Transform? _homeParent;
+    private int _homeIndex;
+    private Tween _count;
 
     private CompositeDisposable? _disposable;
     private readonly List<Flight> _inFlight = new();
@@ -82,7 +92,7 @@ public class CoinBox : Behaviour
             return;
         }
         // Counts started earlier keep running; the label shows whichever wrote last.
-        Tween.Value(oldAmount, amount, CountSeconds, _writeCount!).SetTarget(this);
+        _count = Tween.Value(oldAmount, amount, CountSeconds, _writeCount!).SetTarget(this);
     }
 
     private void WriteCount(int value)
@@ -109,6 +119,7 @@ public class CoinBox : Behaviour
     public void CoinFly(Vector2 anchorPos)
     {
         var canvas = RootCanvas;
+        RaiseOverPopups();
         var parent = Transform.Parent;
         if (!_coinFly.Exists() || canvas is null || parent is null)
         {
@@ -148,6 +159,37 @@ public class CoinBox : Behaviour
             Credit();
             if (flight.Copy.Exists()) ObjectPool.Recycle(flight.Copy, keepParent: true);
         }
+    }
+
+    /// <summary>True while the counter is drawn above the popups.</summary>
+    public bool IsRaised => _homeParent is not null;
+
+    private void RaiseOverPopups()
+    {
+        if (IsRaised || !raiseOver.Exists() || !UIManager.IsInstantiated || UIManager.Instance.PopupsOnScreen.Count == 0) return;
+        _homeParent = Transform.Parent;
+        _homeIndex = Transform.GetSiblingIndex();
+        // The layer covers the screen as the counter's own screen does, so its anchors place it where it was.
+        Transform.SetParent(raiseOver, false);
+    }
+
+    protected override void Update()
+    {
+        if (!IsRaised) return;
+        bool home = _homeParent.Exists() && _homeParent.GameObject.ActiveInHierarchy;
+        if (home && (_inFlight.Count > 0 || _count.IsActive)) return;
+        var parent = _homeParent;
+        _homeParent = null;
+        if (!parent.Exists())
+        {
+            // Its screen is gone: the coins still on their way are paid, and the counter goes with its screen.
+            LandAllNow();
+            Destroy(GameObject);
+            return;
+        }
+        // Back under a screen that has been switched off, the counter switches off too and pays what still flies.
+        Transform.SetParent(parent, false);
+        Transform.SetSiblingIndex(_homeIndex);
     }
 
     private static void Credit()

@@ -38,7 +38,7 @@ public static class HomeScreenBuilder
         Button(screen, "Settings", "", "blue", TopRight, new Vector2(-30, -40), new Vector2(130, 130), menu, nameof(MenuHome.OnButtonSetting), UiSprites.Gear)
             .Transform.As<RectTransform>().Pivot = TopRight;
 
-        var online = Button(screen, "OnlineReward", "", "gold", Left, new Vector2(40, -120), new Vector2(170, 170), menu, nameof(MenuHome.OnButtonOnlineReward), UiSprites.Chest);
+        var online = Button(screen, "OnlineReward", "", "gold", Left, new Vector2(40, -120), new Vector2(170, 170), menu, nameof(MenuHome.OnButtonOnlineReward), UiSprites.Gift);
         online.Transform.As<RectTransform>().Pivot = Left;
         menu._btnOnlineReward = online;
         menu.normalSprite = UiSprites.Button;
@@ -49,6 +49,7 @@ public static class HomeScreenBuilder
         notice.GameObject.SetActive(false);
         menu.onlineRewardNotice = notice.GameObject;
         menu.gray = Look.Color("offline");
+        menu._onlineChest = BuildChest(screen);
 
         var size = new Vector2(300, 150);
         Button(screen, "ShopSkin", "SKINS", "purple", Bottom, new Vector2(-190, 160), size, menu, nameof(MenuHome.OnButtonShopSkin), UiSprites.Shirt, fontSize: 50f);
@@ -60,6 +61,32 @@ public static class HomeScreenBuilder
         menu._saveNotice = saveNotice.GameObject;
         Button(screen, "Play", "PLAY", "green", Bottom, new Vector2(0, 420), new Vector2(640, 200), menu, nameof(MenuHome.OnStartGame), UiSprites.Play, bubble: true, fontSize: 96f);
         return menu;
+    }
+
+    /// <summary>The online chest on the right: a glow, the chest (closed or open), its time and the rising "+N".</summary>
+    private static OnlineChestReward BuildChest(RectTransform screen)
+    {
+        var root = Rect(screen, "OnlineChest", Right, new Vector2(-40, -120), new Vector2(190, 190), Right);
+        var chest = root.GameObject.AddComponent<OnlineChestReward>();
+        Image(root, "Glow", UiSprites.Disc, Look.Color("gold").WithAlpha(0.3f), Center, Vector2.Zero, new Vector2(200, 200));
+        var image = Image(root, "Chest", UiSprites.Chest, Color.White, Center, new Vector2(0, 4), new Vector2(176, 154));
+        image.RaycastTarget = true;
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.Transition = SelectableTransition.None;
+        button.OnClick.AddPersistentListener(chest, nameof(OnlineChestReward.GrandReward));
+        image.GameObject.AddComponent<ButtonAnimation>();
+        chest._image = image;
+        chest._btn = button;
+        chest._close = UiSprites.Chest;
+        chest._open = UiSprites.ChestOpen;
+        chest._txtTime = Text(root, "Time", "", 44f, Look.Color("text"), Bottom, new Vector2(0, -30), new Vector2(220, 60));
+        chest._txtTime.GameObject.SetActive(false);
+        var reward = Text(root, "Reward", "+0", 64f, Look.Color("gold"), Center, Vector2.Zero, new Vector2(260, 90));
+        chest._txtReward = reward;
+        chest._rewardRtf = reward.RectTransform;
+        reward.GameObject.SetActive(false);
+        return chest;
     }
 
     private static LevelProgress BuildPath(RectTransform screen)

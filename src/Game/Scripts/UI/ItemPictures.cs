@@ -1,42 +1,117 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 
 namespace Game.Scripts.UI;
 
 /// <summary>
-/// Pictures of weapons and hero skins for the interface: a picture rendered from the item's 3D model template when
-/// one is registered, else a drawn sword or hero in the colour of the item's grade. The silhouette is the same
-/// picture in near black.
+/// Pictures of weapons and hero skins for the interface, rendered from the items' 3D templates (a three-quarter view
+/// on a transparent background, in the interface's one light), and their silhouettes: the same picture in one dark
+/// colour. An item without a template gets a drawn sword or hero in the colour of its grade. Pictures are made once
+/// and shared by every screen (shop rows, reward popups, weapon cards).
 /// </summary>
 public static class ItemPictures
 {
-    private static readonly Dictionary<GameItem, Sprite> s_models = new();
-    private static readonly Color Shadow = new(0.08f, 0.06f, 0.14f, 0.9f);
-    private static GameObject? s_dressed;
+    /// <summary>Texels per side of a picture.</summary>
+    public const int PictureSize = 256;
+
+    /// <summary>The colour of silhouettes.</summary>
+    public static readonly Color ShadowColor = new(0.09f, 0.07f, 0.16f, 0.92f);
+
+    /// <summary>The direction pictures are seen from: from the front, a little left and above.</summary>
+    public static readonly Vector3 ViewDirection = new(0.55f, -0.35f, 1f);
+
+    private const string IconFolder = "Icons/";
+    private const string ShadowSuffix = "_Shadow";
+
+    private static readonly Dictionary<GameItem, Sprite> s_pictures = new();
+    private static readonly Dictionary<GameItem, Sprite> s_shadows = new();
+    private static readonly Dictionary<GameItem, GameObject> s_models = new();
+    private static GameObject? s_holder;
 
     /// <summary>The picture of <paramref name="item"/>, or null for <c>None</c> and non-items.</summary>
-    public static Sprite? Get(GameItem item)
+    public static Sprite? Get(GameItem item) => Get(item, shadow: false);
+
+    /// <summary>The silhouette of <paramref name="item"/>, or null for <c>None</c> and non-items.</summary>
+    public static Sprite? GetShadow(GameItem item) => Get(item, shadow: true);
+
+    /// <summary>The picture or silhouette of <paramref name="item"/>.</summary>
+    public static Sprite? Get(GameItem item, bool shadow)
     {
         if (!Utilities.IsWeapon(item) && !Utilities.IsSkin(item)) return null;
-        if (s_models.TryGetValue(item, out var cached)) return cached;
-        string path = Utilities.IsWeapon(item) ? ResourcePaths.Weapon(item) : ResourcePaths.Character(item);
-        if (Resources.Contains(path) && Resources.Load(path) is { } model)
+        var cache = shadow ? s_shadows : s_pictures;
+        if (cache.TryGetValue(item, out var cached) && cached.Texture.Model is { IsAlive: true }) return cached;
+        var model = PictureModel(item);
+        if (model is null) return Utilities.IsWeapon(item) ? UiSprites.Sword : UiSprites.Hero;
+        string name = shadow ? item + ShadowSuffix : item.ToString();
+        var texture = UiTexture.FromModel(name, model, PictureSize, PictureSize, ViewDirection, shadow ? ShadowColor : null);
+        var sprite = new Sprite(texture, name: name);
+        cache[item] = sprite;
+        return sprite;
+    }
+
+    /// <summary>
+    /// The sprite a configured picture id names: "Icons/Weapons/Weapon_Sword" is the sword's picture and
+    /// "Icons/Weapons/Weapon_Sword_Shadow" its silhouette (skins likewise under "Icons/Skins/"). Null, logged once per
+    /// id, for an id that names no item.
+    /// </summary>
+    public static Sprite? FromId(string? id)
+    {
+        if (!TryParseId(id, out var item, out bool shadow))
         {
-            // Heroes share one template that carries every skin: a detached copy dressed in this skin is pictured.
-            if (Utilities.IsSkin(item) && model.GetComponent<Gameplay.MCharacterController>() is not null)
-            {
-                s_dressed ??= GameObject.CreateTemplate("ItemPictureModels");
-                model = EngineObject.Instantiate(model, s_dressed.Transform);
-                model.GetComponent<Gameplay.MCharacterController>()!.SetSkin(item);
-                // The picture is drawn from every renderer of the copy, so what the hero does not show goes.
-                foreach (var t in model.GetComponentsInChildren<Transform>(includeInactive: true))
-                    if (t.IsAlive && t != model.Transform && !t.GameObject.ActiveSelf) EngineObject.DestroyImmediate(t.GameObject);
-            }
-            var sprite = new Sprite(UiTexture.FromModel(item.ToString(), model, 256, 256), name: item.ToString());
-            s_models[item] = sprite;
-            return sprite;
+            if (s_badIds.Add(id ?? "")) Log.Warning($"Picture id '{id}' names no weapon or skin; the row shows no picture.");
+            return null;
         }
-        return Utilities.IsWeapon(item) ? UiSprites.Sword : UiSprites.Hero;
+        return Get(item, shadow);
+    }
+
+    private static readonly HashSet<string> s_badIds = new(StringComparer.Ordinal);
+
+    /// <summary>Reads a configured picture id: its last segment is an item's member name, with "_Shadow" for a silhouette.</summary>
+    public static bool TryParseId(string? id, out GameItem item, out bool shadow)
+    {
+        item = GameItem.None;
+        shadow = false;
+        if (string.IsNullOrEmpty(id) || !id.StartsWith(IconFolder, StringComparison.Ordinal)) return false;
+        var name = id[(id.LastIndexOf('/') + 1)..];
+        if (name.EndsWith(ShadowSuffix, StringComparison.Ordinal))
+        {
+            shadow = true;
+            name = name[..^ShadowSuffix.Length];
+        }
+        return Enum.TryParse(name, ignoreCase: false, out item) && (Utilities.IsWeapon(item) || Utilities.IsSkin(item))
+            && string.Equals(item.ToString(), name, StringComparison.Ordinal);
+    }
+
+    /// <summary>Makes the pictures and silhouettes of every weapon and skin, so the backend renders them all in the
+    /// first frame that draws them instead of one by one as screens open.</summary>
+    public static void PrepareAll()
+    {
+        for (var i = GameItem.Weapon_Anchor; i < GameItem.WeaponEnd; i++)
+        {
+            Get(i);
+            GetShadow(i);
+        }
+        for (var i = GameItem.Skin_Sasuke; i < GameItem.SkinEnd; i++)
+        {
+            Get(i);
+            GetShadow(i);
+        }
+    }
+
+    // One display copy per item, kept outside every scene, is what the pictures are rendered from.
+    private static GameObject? PictureModel(GameItem item)
+    {
+        if (s_models.TryGetValue(item, out var model) && model.IsAlive) return model;
+        s_holder ??= GameObject.CreateTemplate("ItemPictureModels");
+        var root = s_holder.CreateChild(item.ToString());
+        if (!ItemPreviews.Fill(item, root, 1f, Vector3.Zero))
+        {
+            EngineObject.DestroyImmediate(root);
+            return null;
+        }
+        s_models[item] = root;
+        return root;
     }
 
     /// <summary>The grade colour of a drawn picture.</summary>
@@ -48,6 +123,12 @@ public static class ItemPictures
             if (Utilities.IsWeapon(item) && GameReferences.Instance.GetWeaponConfig(item) is { } w) grade = w.grade;
             else if (Utilities.IsSkin(item) && GameReferences.Instance.GetCharacterConfig(item) is { } c) grade = c.grade;
         }
+        return GradeColor(grade);
+    }
+
+    /// <summary>The colour that marks a grade across the screens: blue, purple, gold.</summary>
+    public static Color GradeColor(ItemGrade grade)
+    {
         var look = UiLook.Current;
         return grade switch
         {
@@ -57,12 +138,15 @@ public static class ItemPictures
         };
     }
 
+    /// <summary>True for the drawn stand-ins of items without a template.</summary>
+    public static bool IsDrawn(Sprite? sprite) => sprite == UiSprites.Sword || sprite == UiSprites.Hero;
+
     /// <summary>Shows <paramref name="item"/> on <paramref name="image"/> (its silhouette when <paramref name="isShadow"/>);
     /// false, with the image cleared, when the item has no picture.</summary>
     public static bool Apply(Image? image, GameItem item, bool isShadow)
     {
         if (!image.Exists()) return false;
-        var sprite = Get(item);
+        var sprite = Get(item, isShadow);
         image.Sprite = sprite;
         image.PreserveAspect = true;
         if (sprite is null)
@@ -70,8 +154,8 @@ public static class ItemPictures
             image.Color = Color.Clear;
             return false;
         }
-        bool drawn = sprite == UiSprites.Sword || sprite == UiSprites.Hero;
-        image.Color = isShadow ? Shadow : drawn ? GradeColor(item) : Color.White;
+        bool drawn = IsDrawn(sprite);
+        image.Color = drawn ? (isShadow ? ShadowColor : GradeColor(item)) : Color.White;
         if (image.GetComponent<AspectRatioFitter>() is { } fitter && sprite.Size.Y > 0) fitter.AspectRatio = sprite.Size.X / sprite.Size.Y;
         return true;
     }

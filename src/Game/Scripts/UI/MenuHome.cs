@@ -32,6 +32,9 @@ public class MenuHome : BaseMenu
     /// <summary>The equipped hero's picture (template data).</summary>
     public Image? _hero;
 
+    /// <summary>The online chest, paid by game time (template data).</summary>
+    public OnlineChestReward? _onlineChest;
+
     /// <summary>The line that says progress cannot be saved on this device (template data); hidden while saving works.</summary>
     public GameObject? _saveNotice;
 

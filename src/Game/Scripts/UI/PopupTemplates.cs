@@ -27,8 +27,8 @@ public static class PopupTemplates
         Add<PopupOpenChest>(SpecialLevelTemplates.BuildChestRoom);
         Add<PopupChooseWeapon>(SpecialLevelTemplates.BuildChooseWeapon);
         Add<PopupOnlineReward>(BuildOnlineReward);
-        Add<PopupShopSkin>(BuildShopSkin);
-        Add<PopupShopWeapon>(BuildShopWeapon);
+        Add<PopupShopSkin>(ShopTemplates.BuildSkin);
+        Add<PopupShopWeapon>(ShopTemplates.BuildWeapon);
         Add<PopupDaily>(BuildDaily);
     }
 
@@ -239,51 +239,115 @@ public static class PopupTemplates
         return p.GameObject;
     }
 
+    /// <summary>Slots of the online-reward popup; the scene gives it one clock per slot.</summary>
+    public const int OnlineRewardSlots = 5;
+
     private static GameObject BuildOnlineReward()
     {
-        var p = Frame<PopupOnlineReward>(new Vector2(PopupWidth, 800f), true, PopupTransition.Scale, PopupTransition.Scale, out var c);
-        Panel(c, "Panel", Center, new Vector2(0, -20), new Vector2(PopupWidth, 740f));
+        var p = Frame<PopupOnlineReward>(new Vector2(PopupWidth, 1420f), true, PopupTransition.Scale, PopupTransition.Scale, out var c);
+        Panel(c, "Panel", Center, new Vector2(0, -20), new Vector2(PopupWidth, 1360f));
         Ribbon(c, "Title", "ONLINE REWARDS", "gold", Top, Vector2.Zero, new Vector2(760, 170));
-        Image(c, "Chest", UiSprites.Chest, Color.White, Center, new Vector2(0, 130), new Vector2(260, 228));
-        Text(c, "Caption", "Keep playing to fill your chest!", 46f, Look.Color("text"), Center, new Vector2(0, -60), new Vector2(780, 90));
-        Button(c, "Close", "OK", "green", Center, new Vector2(0, -220), ButtonSize, p, nameof(PopupOnlineReward.OnClick_ClaimReward));
-        return p.GameObject;
-    }
-
-    private static GameObject BuildShopSkin()
-    {
-        var p = Frame<PopupShopSkin>(new Vector2(PopupWidth, 1100f), true, PopupTransition.RightToLeft, PopupTransition.LeftToRight, out var c);
-        Shop(p, c, "SKINS", UiSprites.Sword, "WEAPONS", nameof(PopupShopSkin.OnWeaponButton));
-        return p.GameObject;
-    }
-
-    private static GameObject BuildShopWeapon()
-    {
-        var p = Frame<PopupShopWeapon>(new Vector2(PopupWidth, 1100f), true, PopupTransition.RightToLeft, PopupTransition.LeftToRight, out var c);
-        Shop(p, c, "WEAPONS", UiSprites.Shirt, "SKINS", nameof(PopupShopWeapon.OnSkinButton));
-        return p.GameObject;
-    }
-
-    private static void Shop(PopupShopBase p, RectTransform c, string title, Sprite otherIcon, string other, string otherMethod)
-    {
-        Panel(c, "Panel", Center, new Vector2(0, -20), new Vector2(PopupWidth, 1040f));
-        Ribbon(c, "Title", title, "purple", Top, Vector2.Zero, new Vector2(700, 170));
         Button(c, "Close", "", "red", TopRight, new Vector2(-10, -10), new Vector2(120, 120), p, nameof(BasePopup.OnClickClose), UiSprites.Cross);
-        Image(c, "Glow", UiSprites.Disc, Look.Color("purple").WithAlpha(0.25f), Center, new Vector2(0, 150), new Vector2(520, 520));
-        p._equipped = Image(c, "Equipped", null, Color.White, Center, new Vector2(0, 150), new Vector2(400, 400));
-        Text(c, "Caption", "EQUIPPED", 44f, Look.Color("textMuted"), Center, new Vector2(0, -130), new Vector2(600, 70));
-        Button(c, "Other", other, "blue", Center, new Vector2(0, -300), ButtonSize, p, otherMethod, otherIcon);
+        Text(c, "Caption", "Stay online to open every reward!", 44f, Look.Color("textMuted"), Top, new Vector2(0, -200), new Vector2(800, 70));
+
+        var bar = Image(c, "Bar", UiSprites.Panel, new Color(0f, 0f, 0f, 0.45f), Top, new Vector2(-40, -300), new Vector2(700, 56));
+        bar.Type = ImageType.Sliced;
+        var fill = FillImage(bar.Transform, "Fill", null, Look.Color("gold"), 9f);
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 0f;
+        var progress = bar.GameObject.AddComponent<CustomProgressBar>();
+        progress.fillImage = fill;
+        progress.startPointBar = Rect(bar.Transform, "Start", Left, new Vector2(9, 0), Vector2.Zero);
+        progress.endPointBar = Rect(bar.Transform, "End", Right, new Vector2(-9, 0), Vector2.Zero);
+        progress.dot = Image(bar.Transform, "Dot", UiSprites.Disc, Color.White, Left, new Vector2(9, 0), new Vector2(44, 44)).Transform;
+        Image(c, "BarEnd", UiSprites.Gift, Color.White, Top, new Vector2(380, -328), new Vector2(110, 110), Center);
+        p.progressBar = progress;
+
+        p.cannotClaimColor = new Color(0.42f, 0.4f, 0.52f, 1f);
+        p.rowColor = Look.Color("panelInner");
+        p.rowReadyColor = Look.Color("goldDark");
+        for (int i = 0; i < OnlineRewardSlots; i++)
+        {
+            var row = Image(c, "Slot" + (i + 1), UiSprites.Panel, p.rowColor, Top, new Vector2(0, -380 - 160 * i), new Vector2(820, 144), Top);
+            row.Type = ImageType.Sliced;
+            p.rowBackgrounds.Add(row);
+            Image(row.Transform, "IconBack", UiSprites.Disc, new Color(0f, 0f, 0f, 0.3f), Left, new Vector2(16, 0), new Vector2(124, 124), Left);
+            var icon = Image(row.Transform, "Icon", UiSprites.CoinPile, Color.White, Left, new Vector2(24, 0), new Vector2(108, 108), Left);
+            p.rewardIcons.Add(icon);
+            p.rewardText.Add(Text(row.Transform, "Name", "", 54f, Look.Color("text"), Left, new Vector2(168, 2), new Vector2(330, 110), TextAnchor.MiddleLeft));
+            Image(row.Transform, "Clock", UiSprites.Clock, Look.Color("textMuted"), Right, new Vector2(-220, 0), new Vector2(60, 60), Right);
+            p.countdownTexts.Add(Text(row.Transform, "Time", "00:00", 52f, Look.Color("text"), Right, new Vector2(-24, 2), new Vector2(190, 110), TextAnchor.MiddleRight));
+        }
+
+        p.btnClaim = Button(c, "Claim", "CLAIM", "green", Bottom, new Vector2(0, 60), ButtonSize, p, nameof(PopupOnlineReward.OnClick_ClaimReward), bubble: true);
+        p.claimColor = Look.Color("green");
+        p.claimWaitColor = Look.Color("grey");
+        p.coinIcon = Image(p.btnClaim.Transform, "Coin", UiSprites.Coin, Color.White, Left, new Vector2(36, 8), new Vector2(96, 96), Left).GameObject;
+        p.btnCheckInternet = Button(c, "CheckInternet", "WI-FI SETTINGS", "blue", Bottom, new Vector2(0, 60), ButtonSize, p, nameof(PopupOnlineReward.OnClick_CheckInternet), UiSprites.Wifi);
+        p.btnCheckInternet.GameObject.SetActive(false);
+        return p.GameObject;
     }
 
     private static GameObject BuildDaily()
     {
-        var p = Frame<PopupDaily>(new Vector2(PopupWidth, 900f), true, PopupTransition.Scale, PopupTransition.Scale, out var c);
-        Panel(c, "Panel", Center, new Vector2(0, -20), new Vector2(PopupWidth, 840f));
+        var p = Frame<PopupDaily>(new Vector2(PopupWidth, 1340f), true, PopupTransition.Scale, PopupTransition.Scale, out var c);
+        Panel(c, "Panel", Center, new Vector2(0, -20), new Vector2(PopupWidth, 1280f));
         Ribbon(c, "Title", "DAILY REWARD", "gold", Top, Vector2.Zero, new Vector2(760, 170));
-        p._title = Text(c, "Day", "Day 1", 64f, Look.Color("text"), Center, new Vector2(0, 210), new Vector2(600, 90));
-        Image(c, "Coin", UiSprites.Coin, Color.White, Center, new Vector2(0, 50), new Vector2(200, 200));
-        p._amount = Text(c, "Amount", "+0", 72f, Look.Color("gold"), Center, new Vector2(0, -110), new Vector2(500, 100));
-        p._btnClaim = Button(c, "Claim", "CLAIM", "green", Center, new Vector2(0, -270), ButtonSize, p, nameof(PopupDaily.OnClaim), bubble: true);
+        Button(c, "Close", "", "red", TopRight, new Vector2(-10, -10), new Vector2(120, 120), p, nameof(BasePopup.OnClickClose), UiSprites.Cross);
+
+        var days = new DailyDay?[DailyCells];
+        var size = new Vector2(264, 290);
+        for (int i = 0; i < 6; i++)
+        {
+            var pos = new Vector2(-280 + 280 * (i % 3), -196 - 306 * (i / 3));
+            days[i] = DayCell(c, p, i + 1, pos, size, wide: false);
+        }
+        days[6] = DayCell(c, p, 7, new Vector2(0, -808), new Vector2(824, 250), wide: true);
+        p._days = days;
+
+        var claimSize = new Vector2(400, 160);
+        p._btnClaim = Button(c, "Claim", "CLAIM", "green", Bottom, new Vector2(-210, 60), claimSize, p, nameof(PopupDaily.OnClaim));
+        p._btnClaimx2 = Button(c, "ClaimX2", "x2", "purple", Bottom, new Vector2(210, 60), claimSize, p, nameof(PopupDaily.OnClaimX2), UiSprites.Play, bubble: true, fontSize: 76f);
+        var ad = Image(p._btnClaimx2.Transform, "AdMark", UiSprites.Panel, Look.Color("gold"), TopRight, new Vector2(14, 22), new Vector2(96, 60), TopRight);
+        ad.Type = ImageType.Sliced;
+        Text(ad.Transform, "Text", "AD", 40f, Look.Color("textDark"), Center, new Vector2(0, 1), new Vector2(90, 56), outline: false);
         return p.GameObject;
+    }
+
+    /// <summary>Day cells of the daily-reward popup; the configuration must hold at least as many days.</summary>
+    public const int DailyCells = 7;
+
+    /// <summary>One day cell: state background, title, coins, the item's picture, a tick, and its own claim button.</summary>
+    private static DailyDay DayCell(RectTransform c, PopupDaily popup, int day, Vector2 pos, Vector2 size, bool wide)
+    {
+        var bg = Image(c, "Day" + day, UiSprites.DayCells[(int)DailyDayStatus.Incoming], Color.White, Top, pos, size, Top);
+        bg.Type = ImageType.Sliced;
+        bg.RaycastTarget = true;
+        var cell = bg.GameObject.AddComponent<DailyDay>();
+        cell._bg = bg;
+        cell._bgs = UiSprites.DayCells;
+        var button = bg.GameObject.AddComponent<Button>();
+        button.TargetGraphic = bg;
+        button.Transition = SelectableTransition.None;
+        button.OnClick.AddPersistentListener(popup, nameof(PopupDaily.OnClaim));
+        cell._button = button;
+        cell._title = Text(bg.Transform, "Title", "Day " + day, 46f, Look.Color("text"), Top, new Vector2(0, -14), new Vector2(size.X - 30, 56));
+        if (wide)
+        {
+            cell._icon = Image(bg.Transform, "Coin", UiSprites.CoinPile, Color.White, Center, new Vector2(-200, -20), new Vector2(150, 150));
+            cell._amount = Text(bg.Transform, "Amount", "0", 64f, Look.Color("gold"), Center, new Vector2(-40, -20), new Vector2(200, 90), TextAnchor.MiddleLeft);
+            cell._icon2 = Image(bg.Transform, "Item", null, Color.White, Center, new Vector2(250, -24), new Vector2(190, 190));
+        }
+        else
+        {
+            cell._icon = Image(bg.Transform, "Coin", UiSprites.CoinPile, Color.White, Center, new Vector2(0, 4), new Vector2(140, 140));
+            cell._icon2 = Image(bg.Transform, "Item", null, Color.White, Center, new Vector2(0, 4), new Vector2(160, 160));
+            cell._amount = Text(bg.Transform, "Amount", "0", 54f, Look.Color("gold"), Bottom, new Vector2(0, 16), new Vector2(size.X - 30, 70));
+        }
+        cell._icon2.GameObject.AddComponent<AspectRatioFitter>().AspectMode = AspectMode.HeightControlsWidth;
+        cell._iconV = Image(bg.Transform, "Tick", UiSprites.Disc, Look.Color("green"), Center, new Vector2(wide ? 250 : 0, -10), new Vector2(120, 120));
+        Image(cell._iconV.Transform, "Check", UiSprites.Check, Color.White, Center, new Vector2(0, -2), new Vector2(96, 96));
+        cell._iconV.GameObject.SetActive(false);
+        return cell;
     }
 }

@@ -104,7 +104,9 @@ public class PopupWin : BasePopup
         });
     }
 
-    private System.Numerics.Vector3 GiftOrigin => canvasGroup.Exists() ? canvasGroup.Transform.Position : Transform.Position;
+    /// <summary>Where the paid coins start: the popup's coin label, else its content.</summary>
+    private System.Numerics.Vector3 GiftOrigin =>
+        _earn.Exists() ? _earn.Transform.Position : canvasGroup.Exists() ? canvasGroup.Transform.Position : Transform.Position;
 
     private void GoOn()
     {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Content;
 using Engine.Core;
 
 namespace Game.Scripts.UI;
@@ -53,43 +54,94 @@ public sealed class UiLook
         if (_reported.Add(what)) Log.Warning($"{FileName}: no {what}; a neutral value is used.");
     }
 
-    /// <summary>Reads a look file; problems are logged and leave the affected entries out.</summary>
+    /// <summary>The members a look file may hold.</summary>
+    private static readonly string[] Sections = ["colors", "themes", "layout"];
+
+    /// <summary>
+    /// Reads a look file; problems are logged (file, place, line) and leave the affected entries out. A file that is
+    /// missing, unreadable, not JSON or not an object is reported and the built-in look (the shipped file, built into
+    /// the program) is used instead, so the interface always has its real colours and layout.
+    /// </summary>
     public static UiLook Load(string path)
     {
-        var look = new UiLook();
+        var errors = new List<string>();
+        var text = ContentJson.ReadText(path, FileName, errors);
+        var look = text is null ? null : FromText(text, errors);
+        foreach (var line in errors) Log.Error(line);
+        if (look is not null) return look;
+        Log.Error($"{FileName}: the built-in look is used instead.");
+        var builtIn = new List<string>();
+        look = FromText(BuiltInText(), builtIn);
+        foreach (var line in builtIn) Log.Error("built-in " + line);
+        return look ?? new UiLook();
+    }
+
+    /// <summary>The look built into the program.</summary>
+    internal static string BuiltInText()
+    {
+        using var stream = typeof(UiLook).Assembly.GetManifestResourceStream("Game.BuiltIn.look.json");
+        if (stream is null) return "{}";
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>Reads look text; null (with the reason in <paramref name="errors"/>) when it is not a look object.</summary>
+    internal static UiLook? FromText(string text, List<string> errors)
+    {
+        JsonDocument doc;
         try
         {
-            if (!File.Exists(path))
-            {
-                Log.Error($"{FileName}: not found at '{path}'; the interface uses neutral colours.");
-                return look;
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            var root = doc.RootElement;
-            if (root.TryGetProperty("colors", out var colors) && colors.ValueKind == JsonValueKind.Object)
-                foreach (var p in colors.EnumerateObject())
-                    if (TryColor(p.Value, out var c)) look._colors[p.Name] = c;
-                    else Log.Error($"{FileName}: $.colors.{p.Name} is not a colour \"#RRGGBB[AA]\".");
-            if (root.TryGetProperty("themes", out var themes) && themes.ValueKind == JsonValueKind.Object)
-                foreach (var p in themes.EnumerateObject())
-                {
-                    if (!Enum.TryParse<GameTheme>(p.Name, out var theme))
-                    {
-                        Log.Error($"{FileName}: $.themes.{p.Name} is not a level theme.");
-                        continue;
-                    }
-                    look._themes[theme] = ThemePalette.Read(p.Value, $"$.themes.{p.Name}");
-                }
-            if (root.TryGetProperty("layout", out var layout) && layout.ValueKind == JsonValueKind.Object)
-                foreach (var p in layout.EnumerateObject())
-                    if (p.Value.ValueKind == JsonValueKind.Number) look._layout[p.Name] = p.Value.GetSingle();
-                    else Log.Error($"{FileName}: $.layout.{p.Name} is not a number.");
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            Log.Error($"{FileName}: cannot be read ({e.Message}); the interface uses neutral colours.");
+            errors.Add(ContentJson.Describe(FileName, e));
+            return null;
         }
-        return look;
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                errors.Add($"{FileName}: $ (line 1): holds {root.ValueKind.ToString().ToLowerInvariant()} instead of an object");
+                return null;
+            }
+            var look = new UiLook();
+            foreach (var p in root.EnumerateObject())
+                if (!Sections.Contains(p.Name, StringComparer.Ordinal))
+                    errors.Add($"{FileName}: $.{p.Name}: unknown member (expected {string.Join(", ", Sections)})");
+            Section(root, "colors", errors, p =>
+            {
+                if (TryColor(p.Value, out var c)) look._colors[p.Name] = c;
+                else errors.Add($"{FileName}: $.colors.{p.Name} is not a colour \"#RRGGBB[AA]\".");
+            });
+            Section(root, "themes", errors, p =>
+            {
+                if (!Enum.TryParse<GameTheme>(p.Name, out var theme) || !Enum.IsDefined(theme))
+                    errors.Add($"{FileName}: $.themes.{p.Name} is not a level theme.");
+                else if (p.Value.ValueKind != JsonValueKind.Object)
+                    errors.Add($"{FileName}: $.themes.{p.Name} is not an object of colours.");
+                else
+                    look._themes[theme] = ThemePalette.Read(p.Value, $"$.themes.{p.Name}");
+            });
+            Section(root, "layout", errors, p =>
+            {
+                if (p.Value.ValueKind == JsonValueKind.Number && float.IsFinite(p.Value.GetSingle())) look._layout[p.Name] = p.Value.GetSingle();
+                else errors.Add($"{FileName}: $.layout.{p.Name} is not a number.");
+            });
+            return look;
+        }
+    }
+
+    private static void Section(JsonElement root, string name, List<string> errors, Action<JsonProperty> read)
+    {
+        if (!root.TryGetProperty(name, out var section)) return;
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            errors.Add($"{FileName}: $.{name} is not an object.");
+            return;
+        }
+        foreach (var p in section.EnumerateObject()) read(p);
     }
 
     internal static bool TryColor(JsonElement e, out Color color)

@@ -37,6 +37,18 @@ public static class UiSpace
         return new Vector3(vp.X * Screen.Width, vp.Y * Screen.Height, 0f);
     }
 
+    /// <summary>
+    /// The gameplay-world point that shows <paramref name="offset"/> canvas units (of the interface's design) away
+    /// from where <paramref name="world"/> shows, at the same depth in front of the camera.
+    /// </summary>
+    public static Vector3 OffsetOnScreen(Vector3 world, Vector2 offset)
+    {
+        var canvas = UIManager.IsInstantiated ? UIManager.Instance.canvas : null;
+        float pixelsPerUnit = canvas.Exists() ? canvas.ScaleFactor : MathF.Max(1, Screen.Height) / 1920f;
+        var ui = WorldToUi(world) + new Vector3(offset * pixelsPerUnit, 0f);
+        return UiToWorld(ui);
+    }
+
     /// <summary>The anchored position on <paramref name="canvas"/> (relative to its centre) of a gameplay-world point.</summary>
     public static Vector2 WorldToCanvas(Canvas canvas, Vector3 world)
     {

@@ -132,6 +132,52 @@ public static class UiSprites
         .Fill((x, y) => P.RoundBox(x, y, 64, 58, 56, 5, 2), new Color(1f, 0.78f, 0.22f))
         .ToSprite("chestOpen"));
 
+    /// <summary>The backgrounds of a daily-reward cell, indexed by <see cref="DailyDayStatus"/>: claimed (green),
+    /// active (gold, with a bright rim) and incoming (purple); nine-sliced.</summary>
+    public static Sprite[] DayCells =>
+    [
+        DayCell("dayClaimed", new Color(0.2f, 0.5f, 0.33f), new Color(0.25f, 0.6f, 0.4f), new Color(0.15f, 0.38f, 0.25f)),
+        DayCell("dayActive", new Color(1f, 0.95f, 0.7f), new Color(1f, 0.8f, 0.25f), new Color(0.9f, 0.55f, 0.08f)),
+        DayCell("dayIncoming", new Color(0.36f, 0.3f, 0.62f), new Color(0.3f, 0.25f, 0.52f), new Color(0.23f, 0.19f, 0.41f)),
+    ];
+
+    private static Sprite DayCell(string name, Color rim, Color top, Color bottom) => Get(name, () => new P(96, 96)
+        .Fill((x, y) => P.RoundBox(x, y, 48, 48, 47, 47, 30), rim)
+        .FillGradient((x, y) => P.RoundBox(x, y, 48, 48, 41, 41, 25), top, bottom)
+        .ToSprite(name, new Vector4(36, 36, 36, 36)));
+
+    /// <summary>A wrapped present with a bow (online-reward button).</summary>
+    public static Sprite Gift => Get("gift", () => new P(112, 112)
+        .Fill((x, y) => P.RoundBox(x, y, 56, 74, 42, 30, 6), new Color(0.94f, 0.3f, 0.38f))
+        .Fill((x, y) => P.RoundBox(x, y, 56, 40, 48, 12, 5), new Color(1f, 0.42f, 0.5f))
+        .Fill((x, y) => P.RoundBox(x, y, 56, 68, 9, 40, 2), new Color(1f, 0.82f, 0.3f))
+        .Fill((x, y) => P.Union(P.Circle(x, y, 40, 20, 13), P.Circle(x, y, 72, 20, 13)), new Color(1f, 0.82f, 0.3f))
+        .Fill((x, y) => P.Union(P.Circle(x, y, 40, 20, 6), P.Circle(x, y, 72, 20, 6)), new Color(0.84f, 0.6f, 0.12f))
+        .Fill((x, y) => P.Circle(x, y, 56, 26, 8), new Color(1f, 0.88f, 0.45f))
+        .ToSprite("gift"));
+
+    /// <summary>A small pile of coins (coin rewards without an item).</summary>
+    public static Sprite CoinPile => Get("coinPile", () =>
+    {
+        var p = new P(128, 128);
+        ReadOnlySpan<Vector2> at = [new(40, 84), new(88, 84), new(64, 60), new(64, 96)];
+        foreach (var c in at)
+        {
+            float cx = c.X, cy = c.Y;
+            p.Fill((x, y) => P.Circle(x, y, cx, cy + 4, 30), new Color(0.78f, 0.5f, 0.08f))
+             .Fill((x, y) => P.Circle(x, y, cx, cy, 29), new Color(1f, 0.79f, 0.2f))
+             .Fill((x, y) => MathF.Abs(P.Circle(x, y, cx, cy, 20)) - 2.5f, new Color(0.9f, 0.6f, 0.1f));
+        }
+        return p.Fill((x, y) => P.Circle(x, y, 54, 86, 6), Shine).ToSprite("coinPile");
+    });
+
+    /// <summary>A round clock face (times of the online rewards).</summary>
+    public static Sprite Clock => Get("clock", () => new P(96, 96)
+        .Fill((x, y) => P.Circle(x, y, 48, 48, 44), Color.White)
+        .Fill((x, y) => P.Circle(x, y, 48, 48, 35), Ink)
+        .Fill((x, y) => P.Union(P.Segment(x, y, 48, 48, 48, 24, 5), P.Segment(x, y, 48, 48, 64, 56, 5)), Color.White)
+        .ToSprite("clock"));
+
     /// <summary>A sword (weapon shop, weapon pictures).</summary>
     public static Sprite Sword => Get("sword", () =>
     {

@@ -12,7 +12,7 @@ public partial class UserData
     /// <summary>Coins of a gift that fly to the coin counter one by one; the rest is credited at once.</summary>
     public const int CoinGiftFlyingCoins = 10;
 
-    /// <summary>Radius (x and y) around the origin that the flying coins of a gift start from.</summary>
+    /// <summary>Radius (x and y, interface units on screen) around the origin that the flying coins of a gift start from.</summary>
     public const float CoinGiftScatter = 100f;
 
     private ISoundEffects? Sfx => SoundEffects ?? (SoundManager.IsInstantiated ? SoundManager.Instance : null);
@@ -69,10 +69,13 @@ public partial class UserData
             AddSoftCurrency(CoinGiftFlyingCoins);
             return;
         }
+        // The scatter is measured on screen, in interface units around where the origin shows: the origin is a
+        // gameplay-world point a few metres before the camera, where 100 world units would start every coin far
+        // off screen.
         for (int i = 0; i < CoinGiftFlyingCoins; i++)
         {
             var p = Device.Random.InsideUnitCircle;
-            MessageBus.Publish(new EvCoinCollected { coinPos = origin + new Vector3(CoinGiftScatter * p.X, CoinGiftScatter * p.Y, 0f) });
+            MessageBus.Publish(new EvCoinCollected { coinPos = UI.UiSpace.OffsetOnScreen(origin, CoinGiftScatter * p) });
         }
     }
 

@@ -11,6 +11,12 @@ namespace Game.Scripts.Gameplay;
 /// less margins. Zooms in on the humanoid boss for the introduction; draws the weapon with its own camera while the
 /// player aims.
 /// </summary>
+/// <remarks>
+/// The view the rig frames is the part of the screen the player sees: a strip along the bottom edge covered by the
+/// advertisement banner (<see cref="BottomCover"/>) is left out, so the map's floor, its enemies and the hero stay
+/// above it. The camera stands back from its normal distance far enough to show the map's whole width, front faces
+/// of the outer walls included.
+/// </remarks>
 public class CameraFollow : ISingletonComponent<CameraFollow>
 {
     [SerializeField] public Camera? _camera;
@@ -41,6 +47,13 @@ public class CameraFollow : ISingletonComponent<CameraFollow>
 
     public Bounds MapBounds => _mapBounds;
 
+    /// <summary>Window pixels along the bottom edge hidden from the player (the banner's strip); refreshed every
+    /// frame from the publisher bridge when there is one.</summary>
+    public float BottomCover { get; set; }
+
+    /// <summary>The camera's distance from the point it looks at: the normal distance, or more for a wide map.</summary>
+    public float Distance => _camera.Exists() ? MathF.Abs(_camera.Transform.LocalPosition.Z) : _camDistance;
+
     protected override void Awake()
     {
         base.Awake();
@@ -62,6 +75,7 @@ public class CameraFollow : ISingletonComponent<CameraFollow>
     {
         _mapBounds = bounds;
         _plane = new Plane(Vector3.UnitZ, -bounds.Center.Z);
+        FitWidth();
     }
 
     public void SetFollowTarget(Transform? target) => _target = target;
@@ -84,12 +98,57 @@ public class CameraFollow : ISingletonComponent<CameraFollow>
 
     protected override void LateUpdate()
     {
+        if (Game.CorvelServices.CorvelBridge.IsInstantiated) BottomCover = Game.CorvelServices.CorvelBridge.Instance.BannerHeight;
         if (!_target.Exists() || !_camera.Exists()) return;
+        FitWidth();
         var focus = FocusPoint();
-        var goal = _target.Position;
+        // The target is brought to the middle of the part of the view the player sees.
+        var goal = _target.Position - _camera.Transform.Up * VisibleCentreOffset();
         var move = new Vector3(goal.X - focus.X, goal.Y - focus.Y, 0f) * (_sensitivity * Time.UnscaledDeltaTime);
         Transform.Position += move;
         Clamp();
+    }
+
+    /// <summary>The share of the view's height (0..0.9) hidden at the bottom.</summary>
+    private float CoveredShare()
+    {
+        int h = _camera!.PixelHeight;
+        return h > 0 ? Math.Clamp(BottomCover / h, 0f, 0.9f) : 0f;
+    }
+
+    /// <summary>How far above the focus point the middle of the visible part of the view lies, on the play plane.</summary>
+    private float VisibleCentreOffset()
+    {
+        float d = MathF.Abs(_camera!.Transform.LocalPosition.Z);
+        return MathF.Tan(_camera.FieldOfView * 0.5f * MathUtil.Deg2Rad) * d * CoveredShare();
+    }
+
+    /// <summary>Moves the cameras back from the normal distance until the map's whole width, the outer walls' front
+    /// faces included, fits the view at the normal field of view.</summary>
+    public void FitWidth()
+    {
+        if (!_camera.Exists()) return;
+        float h = MathUtil.VerticalToHorizontalFieldOfView(_camFov, _camera.Aspect);
+        float tan = MathF.Tan(h * 0.5f * MathUtil.Deg2Rad);
+        float d = _camDistance;
+        var e = _mapBounds.Extents;
+        if (tan > 1e-4f && e.X > 0f)
+        {
+            // The front faces stand e.Z nearer the camera than the play plane; a sliver more keeps the edge pixels.
+            float needed = e.X / tan + e.Z + WidthSlack;
+            if (needed > d) d = needed;
+        }
+        SetDistance(_camera, d);
+        if (_cameraWeapon.Exists()) SetDistance(_cameraWeapon, d);
+    }
+
+    private const float WidthSlack = 0.1f;
+
+    private static void SetDistance(Camera camera, float d)
+    {
+        var p = camera.Transform.LocalPosition;
+        if (MathF.Abs(MathF.Abs(p.Z) - d) < 1e-4f) return;
+        camera.Transform.LocalPosition = new Vector3(p.X, p.Y, -d);
     }
 
     private Vector3 FocusPoint()
@@ -99,7 +158,7 @@ public class CameraFollow : ISingletonComponent<CameraFollow>
         return cam.Position + cam.Forward * d;
     }
 
-    /// <summary>Keeps the view of the play plane inside the map's bounds less the margins.</summary>
+    /// <summary>Keeps the visible view of the play plane inside the map's bounds less the margins.</summary>
     public void Clamp()
     {
         if (!_camera.Exists()) return;
@@ -114,8 +173,10 @@ public class CameraFollow : ISingletonComponent<CameraFollow>
         var up = cam.Up;
         var tl = Corner(cam.Position, focus - hw * right + hh * up);
         var tr = Corner(cam.Position, focus + hw * right + hh * up);
-        var bl = Corner(cam.Position, focus - hw * right - hh * up);
-        var br = Corner(cam.Position, focus + hw * right - hh * up);
+        // The bottom edge is that of the visible part: above the covered strip.
+        float bottom = hh * (2f * CoveredShare() - 1f);
+        var bl = Corner(cam.Position, focus - hw * right + bottom * up);
+        var br = Corner(cam.Position, focus + hw * right + bottom * up);
 
         var c = _mapBounds.Center;
         var e = _mapBounds.Extents;
@@ -138,7 +199,7 @@ public class CameraFollow : ISingletonComponent<CameraFollow>
         else if (br.Y < yMin) shift.Y += yMin - br.Y;
         var p = Transform.Position + shift;
         if (width > xMax - xMin) p.X = c.X;
-        if (tr.Y - br.Y > yMax - yMin) p.Y = c.Y;
+        if (tr.Y - br.Y > yMax - yMin) p.Y += c.Y - (tr.Y + br.Y) * 0.5f - shift.Y;
         Transform.Position = p;
     }
 

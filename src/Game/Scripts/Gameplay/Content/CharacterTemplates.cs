@@ -15,6 +15,9 @@ public static class CharacterTemplates
     /// <summary>Recoil speed of the hero at a full-length throw, m/s.</summary>
     public const float ReflectedForce = 8f;
 
+    /// <summary>How far the hands, raised over the head, hold the weapon above the hero's centre while he hangs.</summary>
+    public const float GripHeight = 1.05f;
+
     public static void RegisterAll()
     {
         Resources.RegisterBuilder(ResourcePaths.CharacterFolder + "Characters", () => Build("Characters", SharedSkins()));
@@ -72,14 +75,15 @@ public static class CharacterTemplates
         var root = GameObject.CreateTemplate(name);
         var hero = root.AddComponent<MCharacterController>();
 
-        // World positions of the bones with the hero standing, feet at 0.
+        // World positions of the bones with the hero standing, feet at 0, facing the camera (toward -z): his left
+        // side is on the screen's right.
         var pelvis = MakeBone(root, "Root", new Vector3(0f, 1.0f, 0f), new Vector3(0.5f, 0.3f, 0.3f), null, default);
         var spine = MakeBone(pelvis.Go, "Spine", new Vector3(0f, 1.42f, 0f), new Vector3(0.55f, 0.5f, 0.3f), pelvis, new Vector3(0f, 1.15f, 0f));
         var head = MakeBone(spine.Go, "Head", new Vector3(0f, 1.92f, 0f), new Vector3(0.42f, 0.42f, 0.42f), spine, new Vector3(0f, 1.7f, 0f), sphere: true);
-        var armL = MakeBone(spine.Go, "UpperArm_L", new Vector3(-0.38f, 1.45f, 0f), new Vector3(0.15f, 0.42f, 0.15f), spine, new Vector3(-0.36f, 1.64f, 0f));
-        var handL = MakeBone(armL.Go, "Hand_L", new Vector3(-0.38f, 1.02f, 0f), new Vector3(0.14f, 0.44f, 0.14f), armL, new Vector3(-0.38f, 1.24f, 0f));
-        var armR = MakeBone(spine.Go, "UpperArm_R", new Vector3(0.38f, 1.45f, 0f), new Vector3(0.15f, 0.42f, 0.15f), spine, new Vector3(0.36f, 1.64f, 0f));
-        var handR = MakeBone(armR.Go, "Hand_R", new Vector3(0.38f, 1.02f, 0f), new Vector3(0.14f, 0.44f, 0.14f), armR, new Vector3(0.38f, 1.24f, 0f));
+        var armL = MakeBone(spine.Go, "UpperArm_L", new Vector3(0.38f, 1.45f, 0f), new Vector3(0.15f, 0.42f, 0.15f), spine, new Vector3(0.36f, 1.64f, 0f), shoulder: true);
+        var handL = MakeBone(armL.Go, "Hand_L", new Vector3(0.38f, 1.02f, 0f), new Vector3(0.14f, 0.44f, 0.14f), armL, new Vector3(0.38f, 1.24f, 0f));
+        var armR = MakeBone(spine.Go, "UpperArm_R", new Vector3(-0.38f, 1.45f, 0f), new Vector3(0.15f, 0.42f, 0.15f), spine, new Vector3(-0.36f, 1.64f, 0f), shoulder: true);
+        var handR = MakeBone(armR.Go, "Hand_R", new Vector3(-0.38f, 1.02f, 0f), new Vector3(0.14f, 0.44f, 0.14f), armR, new Vector3(-0.38f, 1.24f, 0f));
         var legL = MakeBone(pelvis.Go, "UpperLeg_L", new Vector3(-0.14f, 0.64f, 0f), new Vector3(0.19f, 0.46f, 0.19f), pelvis, new Vector3(-0.14f, 0.87f, 0f));
         var shinL = MakeBone(legL.Go, "LowerLeg_L", new Vector3(-0.14f, 0.2f, 0f), new Vector3(0.17f, 0.42f, 0.17f), legL, new Vector3(-0.14f, 0.41f, 0f));
         var legR = MakeBone(pelvis.Go, "UpperLeg_R", new Vector3(0.14f, 0.64f, 0f), new Vector3(0.19f, 0.46f, 0.19f), pelvis, new Vector3(0.14f, 0.87f, 0f));
@@ -104,11 +108,12 @@ public static class CharacterTemplates
             hero.skins[i] = marker.Transform;
             DressSkin(bones, i, looks[i]);
         }
-        hero.Configure(pelvis.Body, handL.Body, handR.Body, center.Transform, holder.Transform, ReflectedForce);
+        hero.Configure(pelvis.Body, handL.Body, handR.Body, center.Transform, holder.Transform, ReflectedForce, GripHeight);
         return root;
     }
 
-    private static Bone MakeBone(GameObject parent, string name, Vector3 world, Vector3 size, Bone? joinTo, Vector3 jointWorld, bool sphere = false)
+    private static Bone MakeBone(GameObject parent, string name, Vector3 world, Vector3 size, Bone? joinTo, Vector3 jointWorld, bool sphere = false,
+        bool shoulder = false)
     {
         var go = parent.CreateChild(name);
         go.Transform.Position = world;
@@ -126,8 +131,10 @@ public static class CharacterTemplates
             joint.Anchor = jointWorld - world;
             joint.Axis = Vector3.UnitZ;
             joint.SwingAxis = Vector3.UnitX;
-            joint.LowTwistLimit = -40f;
-            joint.HighTwistLimit = 40f;
+            // Turning about the axis (toward the camera) swings a limb in the play plane. A shoulder turns all the
+            // way round, so the hands reach over the head to hold the weapon; other joints bend 40 degrees either way.
+            joint.LowTwistLimit = shoulder ? -180f : -40f;
+            joint.HighTwistLimit = shoulder ? 180f : 40f;
             joint.Swing1Limit = 35f;
             joint.Swing2Limit = 20f;
         }

@@ -8,6 +8,10 @@ public static class GameplayContent
     /// <summary>Problems found in the gameplay content files at the last registration.</summary>
     public static IReadOnlyList<string> Problems { get; private set; } = [];
 
+    /// <summary>What the content lacks that no built-in value can stand in for (no weapon at all), or null. The
+    /// gameplay scene then shows an error screen instead of an empty game.</summary>
+    public static string? MissingEssential { get; private set; }
+
     /// <summary>Layers and collision pairs, weapon, hero, enemy and map templates, and the gameplay scene's objects.</summary>
     public static void AddToGameScenes()
     {
@@ -21,11 +25,13 @@ public static class GameplayContent
     {
         GameLayers.Register();
         var problems = new List<string>();
-        problems.AddRange(WeaponTemplates.RegisterAll(contentRoot));
+        problems.AddRange(WeaponTemplates.RegisterAll(contentRoot, out int weapons));
+        MissingEssential = weapons == 0 ? $"no weapon could be loaded from {WeaponTemplates.StatsFile}" : null;
         CharacterTemplates.RegisterAll();
         problems.AddRange(EnemyTemplates.RegisterAll(contentRoot));
-        EnemyStandIns.RegisterAll();
+        PropTemplates.RegisterAll();
         problems.AddRange(MapLibrary.RegisterAll(Path.Combine(contentRoot, MapLibrary.MapFolder)));
+        problems.AddRange(MapChecks.CheckAll(MapLibrary.Loaded));
         Problems = problems;
         if (problems.Count > 0) Log.Warning($"Gameplay content: {problems.Count} problem(s), see the lines above.");
     }

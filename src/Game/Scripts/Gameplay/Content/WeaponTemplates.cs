@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using Engine.Content;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
@@ -16,25 +16,13 @@ public static class WeaponTemplates
 {
     public const string StatsFile = "Weapons/WeaponStats.json";
 
-    private static readonly JsonSerializerOptions s_options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
+    private static readonly JsonSerializerOptions s_options = ContentJson.CreateOptions(dropBadEntries: true);
 
-    /// <summary>Parses and checks the stats file text; problems name the file and the entry.</summary>
+    /// <summary>Parses and checks the stats file text; problems name the file and the entry. An entry that does not
+    /// read or check is left out on its own; the other weapons still load.</summary>
     public static List<WeaponStats> Parse(string json, List<string> errors)
     {
-        WeaponStatsFile? file;
-        try { file = JsonSerializer.Deserialize<WeaponStatsFile>(json, s_options); }
-        catch (JsonException e)
-        {
-            errors.Add($"{StatsFile}: {e.Path ?? "$"}: {e.Message.Split('\n')[0]}");
-            return new();
-        }
+        var file = ContentJson.Parse<WeaponStatsFile>(json, StatsFile, s_options, errors);
         var list = new List<WeaponStats>();
         for (int i = 0; file is not null && i < file.weapons.Count; i++)
         {
@@ -47,6 +35,8 @@ public static class WeaponTemplates
             if (!float.IsFinite(s.rotateSpeed) || !(s.cloneLiveTime > 0f)) { errors.Add($"{at}: spin or clone life out of range"); continue; }
             list.Add(s);
         }
+        if (file is not null && file.weapons.Count == 0)
+            errors.Add($"{StatsFile}: $.weapons: lists no weapon");
         return list;
     }
 
@@ -62,18 +52,17 @@ public static class WeaponTemplates
     };
 
     /// <summary>Reads the stats file under <paramref name="contentRoot"/> and registers a builder per weapon.</summary>
-    public static List<string> RegisterAll(string contentRoot)
+    public static List<string> RegisterAll(string contentRoot) => RegisterAll(contentRoot, out _);
+
+    /// <summary>Reads the stats file and registers a builder per weapon; <paramref name="registered"/> counts them.</summary>
+    public static List<string> RegisterAll(string contentRoot, out int registered)
     {
         var errors = new List<string>();
         string path = Path.Combine(contentRoot, StatsFile);
-        List<WeaponStats> stats;
-        try { stats = Parse(File.ReadAllText(path), errors); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.Add($"{StatsFile}: cannot be read ({e.Message})");
-            stats = new();
-        }
+        var text = ContentJson.ReadText(path, StatsFile, errors);
+        var stats = text is null ? new List<WeaponStats>() : Parse(text, errors);
         foreach (var s in stats) Register(s);
+        registered = stats.Count;
         foreach (var line in errors) Log.Error("Weapons: " + line);
         return errors;
     }
@@ -110,8 +99,9 @@ public static class WeaponTemplates
         var weapon = (WeaponBase)root.AddComponent(ClassOf(stats.@class)!);
         weapon.Configure(body, model.Transform, center.Transform, stats.launchForce, stats.bounceCount, stats.rotateSpeed,
             stats.specialIndex, stats.cloneLiveTime);
-        // The split-off copies come from a template of their own, so a copy never carries a live weapon's state.
-        if (weapon is WeaponTripleShot && withClone)
+        // The split-off copies (triple shot, black holes) come from a template of their own, so a copy never carries
+        // a live weapon's state.
+        if (withClone)
             weapon.SetClonePfb(Build(stats, withClone: false).GetComponent<WeaponBase>());
         return root;
     }

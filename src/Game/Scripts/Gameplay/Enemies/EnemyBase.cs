@@ -73,6 +73,18 @@ public class EnemyBase : Behaviour
     /// <summary>The current state.</summary>
     public EnemyState State => _state;
 
+    /// <summary>Detection distance, world units.</summary>
+    public float DetectRange => _detectRange;
+
+    /// <summary>Full opening of the view cone, degrees.</summary>
+    public float DetectAngle => _detectAngle;
+
+    /// <summary>Tilt of the cone axis up from the forward direction, degrees.</summary>
+    public float DetectDirection => _detectDirection;
+
+    /// <summary>Walls do not block the view.</summary>
+    public bool IgnoreBlockObject => _ignoreBlockObject;
+
     /// <summary>The look.</summary>
     public EnemyName EnemyName => _enemyName;
 
@@ -261,6 +273,18 @@ public class EnemyBase : Behaviour
     {
         if (_state == EnemyState.Dead || _hasDied) return;
         ChangeState(EnemyState.Victory);
+    }
+
+    /// <summary>Paints every part of the visible look with the shared grey of the dead bosses.</summary>
+    protected void PaintVisibleGrey()
+    {
+        var look = VisibleRenderer;
+        if (!look.Exists() || !GameReferences.IsInstantiated) return;
+        var grey = GameReferences.Instance._grey;
+        int n = Math.Max(1, look.SharedMaterials.Length);
+        var materials = new Material[n];
+        Array.Fill(materials, grey);
+        look.SharedMaterials = materials;
     }
 
     /// <summary>The state is not <c>Dead</c>.</summary>

@@ -99,7 +99,8 @@ public class EnemyHumanoid : Enemy
                 var part = _ragdollBuilder.Parts[i];
                 if (part.GetComponent<WeaponEnemy>() is not null) _ragdollBuilder.RemovePart(part);
             }
-            if (weapon.Exists()) weapon.GameObject.SetActive(wasActive);
+            // What the model holds from now on is what it answers with its weapon off: a boss's fallback weapon.
+            if (weapon.Exists() && wasActive) (GetWeapon() ?? weapon).GameObject.SetActive(true);
             if (!_ragdollRoot.Exists() && _ragdollBuilder.Parts.Count > 0) _ragdollRoot = _ragdollBuilder.Parts[0].Body;
         }
 

@@ -1,10 +1,14 @@
 namespace Game.Scripts.Gameplay;
 
-/// <summary>The enemy templates file (Content/Enemies/Enemies.json): bullet templates and humanoid enemy templates.</summary>
+/// <summary>The enemy templates file (Content/Enemies/Enemies.json): bullets, humanoids, humanoid bosses, creatures
+/// (the non-humanoids and their bosses) and cannons.</summary>
 public sealed class EnemyTemplateFile
 {
     public List<BulletData> bullets = new();
     public List<EnemyData> enemies = new();
+    public List<EnemyData> bosses = new();
+    public List<CreatureData> creatures = new();
+    public List<CannonData> cannons = new();
 }
 
 /// <summary>One bullet template, registered at "Prefabs/Bullets/" plus its name.</summary>
@@ -71,6 +75,69 @@ public sealed class EnemyData
     public bool attackCharacterInRange;
     public bool attackIgnoreCharacter;
     public bool faceCharacterOnAttack;
+
+    /// <summary>A boss's hit points (bosses only).</summary>
+    public int totalHP;
+
+    /// <summary>A boss's clip on arriving from a teleport.</summary>
+    public EnemyAnim afterTeleportAnim = EnemyAnim.Boss3;
+
+    /// <summary>A boss's signature weapon: the model it holds from its creation on (bosses only).</summary>
+    public EnemyWeapon signature = EnemyWeapon.None;
+    public float[] signatureColor = [0.8f, 0.15f, 0.15f];
+}
+
+/// <summary>A creature: a non-humanoid enemy or a non-humanoid boss, registered at "Prefabs/Enemies/" plus its name.</summary>
+public sealed class CreatureData
+{
+    public string name = "";
+
+    /// <summary><c>Skibidi_1</c>, <c>Skibidi_2</c>, <c>UFO</c>, <c>Virus</c>, or a boss look <c>Boss_UFO</c>, <c>Boss_Virus</c>, <c>Boss_Toilet</c>.</summary>
+    public EnemyName look = EnemyName.UFO;
+    public float[] body = [0.9f, 0.9f, 0.92f];
+    public float[] accent = [0.93f, 0.72f, 0.55f];
+    public float[] detail = [1f, 1f, 1f];
+    public float scale = 1f;
+
+    /// <summary>The bullet (a name of the bullets list); empty: the creature never shoots.</summary>
+    public string bullet = "";
+    public float weaponSpeed = 8f;
+    public bool killCharacterOnContact;
+
+    /// <summary>A boss's hit points (boss looks only).</summary>
+    public int totalHP;
+
+    public float detectRange = 12f;
+    public float detectAngle = 120f;
+    public float detectDirection;
+    public bool ignoreBlockObject;
+    public float attackInterval = 2f;
+    public float moveRange;
+    public float moveSpeed;
+    public bool attackOnEdgeLeft;
+    public bool attackOnEdgeRight;
+    public bool attackCharacterInRange;
+    public bool attackIgnoreCharacter;
+    public bool faceCharacterOnAttack;
+}
+
+/// <summary>A cannon, registered at "Prefabs/Enemies/" plus its name.</summary>
+public sealed class CannonData
+{
+    public string name = "";
+    public float[] body = [0.45f, 0.3f, 0.18f];
+    public float[] barrel = [0.2f, 0.2f, 0.22f];
+    public string bullet = "";
+    public float bulletSpeed = 9f;
+
+    /// <summary>Seconds between shots; above 0.</summary>
+    public float attackInterval = 2f;
+    public float detectRange = 14f;
+    public float detectAngle = 120f;
+
+    /// <summary>Tilt of the view cone (and of the resting barrel) up from the facing direction, degrees.</summary>
+    public float detectDirection = 20f;
+    public bool ignoreBlockObject;
 }
 
 /// <summary>What an enemy wears on its head.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using Engine.Content;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
@@ -20,27 +20,18 @@ public static class EnemyTemplates
     public const string DataFile = "Enemies/Enemies.json";
     public const string BulletFolder = "Prefabs/Bullets/";
 
-    private static readonly JsonSerializerOptions s_options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
+    /// <summary>A boss's weapons: the twelve of the models plus its signature weapon.</summary>
+    public const int BossWeaponCount = 13;
+
+    private static readonly JsonSerializerOptions s_options = ContentJson.CreateOptions(dropBadEntries: true);
 
     /// <summary>Parses and checks the file's text; each problem names the file, the entry and the reason.</summary>
     public static EnemyTemplateFile Parse(string json, List<string> errors)
     {
-        EnemyTemplateFile? file;
-        try { file = JsonSerializer.Deserialize<EnemyTemplateFile>(json, s_options); }
-        catch (JsonException e)
-        {
-            errors.Add($"{DataFile}: {e.Path ?? "$"}: {e.Message.Split('\n')[0]}");
-            return new EnemyTemplateFile();
-        }
+        var file = ContentJson.Parse<EnemyTemplateFile>(json, DataFile, s_options, errors);
         var result = new EnemyTemplateFile();
         if (file is null) return result;
+        if (file.enemies.Count == 0) errors.Add($"{DataFile}: $.enemies: lists no enemy");
         var bulletNames = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < file.bullets.Count; i++)
         {
@@ -59,27 +50,66 @@ public static class EnemyTemplates
         {
             var e = file.enemies[i];
             string at = $"{DataFile}: $.enemies[{i}]";
-            if (e is null || !Resources.IsSafePath(e.name) || e.name.Contains('/')) { errors.Add($"{at}.name: must be a plain name"); continue; }
-            if ((int)e.look < 0 || (int)e.look >= 100) { errors.Add($"{at}.look: '{e.look}' is not a humanoid look"); continue; }
-            if (!IsColor(e.skin) || !IsColor(e.shirt) || !IsColor(e.trousers) || !IsColor(e.hair) || !IsColor(e.eyes) || !IsColor(e.headgearColor) || !IsColor(e.weaponColor))
-            { errors.Add($"{at}: colours are three values 0 to 1"); continue; }
-            if (!(e.scale >= 0.5f && e.scale <= 2f)) { errors.Add($"{at}.scale: must be 0.5 to 2"); continue; }
-            if (!Finite(e.detectRange, e.detectAngle, e.detectDirection, e.attackInterval, e.moveRange, e.moveSpeed, e.weaponSpeed, e.throwSpin)
-                || e.detectRange < 0f || e.detectAngle < 0f || e.detectAngle > 360f || e.attackInterval < 0f || e.moveRange < 0f || e.moveSpeed < 0f || e.weaponSpeed < 0f)
-            { errors.Add($"{at}: a range, angle, interval or speed is negative or not a number"); continue; }
-            if (Utilities.ToAnimName(e.idleAnim).Length == 0 || Utilities.ToAnimName(e.movingAnim).Length == 0 || Utilities.ToAnimName(e.attackAnim).Length == 0
-                || Utilities.ToAnimName(e.provokeAnim).Length == 0 || Utilities.ToAnimName(e.celebrateAnim).Length == 0)
-            { errors.Add($"{at}: an animation is a separator, not a clip"); continue; }
-            if (KindOf(e.weapon) == WeaponKind.Gun && !bulletNames.Contains(e.bullet)) { errors.Add($"{at}.bullet: the gun needs a bullet of the bullets list, not '{e.bullet}'"); continue; }
-            if (!names.Add(e.name)) { errors.Add($"{at}.name: '{e.name}' is listed twice"); continue; }
-            result.enemies.Add(e);
+            if (CheckHumanoid(e, at, bulletNames, names, boss: false, errors)) result.enemies.Add(e!);
+        }
+        for (int i = 0; i < file.bosses.Count; i++)
+        {
+            var e = file.bosses[i];
+            string at = $"{DataFile}: $.bosses[{i}]";
+            if (CheckHumanoid(e, at, bulletNames, names, boss: true, errors)) result.bosses.Add(e!);
+        }
+        for (int i = 0; i < file.creatures.Count; i++)
+        {
+            var c = file.creatures[i];
+            string at = $"{DataFile}: $.creatures[{i}]";
+            if (CreatureTemplates.Check(c, at, bulletNames, names, errors)) result.creatures.Add(c!);
+        }
+        for (int i = 0; i < file.cannons.Count; i++)
+        {
+            var c = file.cannons[i];
+            string at = $"{DataFile}: $.cannons[{i}]";
+            if (CreatureTemplates.Check(c, at, bulletNames, names, errors)) result.cannons.Add(c!);
         }
         return result;
     }
 
-    private static bool IsColor(float[]? c) => c is { Length: 3 } && c[0] is >= 0f and <= 1f && c[1] is >= 0f and <= 1f && c[2] is >= 0f and <= 1f;
+    // A humanoid or humanoid boss entry; false (with the reason) when it must be left out.
+    private static bool CheckHumanoid(EnemyData? e, string at, HashSet<string> bulletNames, HashSet<string> names, bool boss, List<string> errors)
+    {
+        if (e is null || !Resources.IsSafePath(e.name) || e.name.Contains('/')) { errors.Add($"{at}.name: must be a plain name"); return false; }
+        if (!boss && ((int)e.look < 0 || (int)e.look >= 100)) { errors.Add($"{at}.look: '{e.look}' is not a humanoid look"); return false; }
+        if (boss && ((int)e.look < 200 || (int)e.look >= 249)) { errors.Add($"{at}.look: '{e.look}' is not a humanoid boss look"); return false; }
+        if (!IsColor(e.skin) || !IsColor(e.shirt) || !IsColor(e.trousers) || !IsColor(e.hair) || !IsColor(e.eyes) || !IsColor(e.headgearColor)
+            || !IsColor(e.weaponColor) || !IsColor(e.signatureColor))
+        { errors.Add($"{at}: colours are three values 0 to 1"); return false; }
+        if (!(e.scale >= 0.5f && e.scale <= 2f)) { errors.Add($"{at}.scale: must be 0.5 to 2"); return false; }
+        if (!Finite(e.detectRange, e.detectAngle, e.detectDirection, e.attackInterval, e.moveRange, e.moveSpeed, e.weaponSpeed, e.throwSpin)
+            || e.detectRange < 0f || e.detectAngle < 0f || e.detectAngle > 360f || e.attackInterval < 0f || e.moveRange < 0f || e.moveSpeed < 0f || e.weaponSpeed < 0f)
+        { errors.Add($"{at}: a range, angle, interval or speed is negative or not a number"); return false; }
+        if (Utilities.ToAnimName(e.idleAnim).Length == 0 || Utilities.ToAnimName(e.movingAnim).Length == 0 || Utilities.ToAnimName(e.attackAnim).Length == 0
+            || Utilities.ToAnimName(e.provokeAnim).Length == 0 || Utilities.ToAnimName(e.celebrateAnim).Length == 0
+            || (boss && Utilities.ToAnimName(e.afterTeleportAnim).Length == 0))
+        { errors.Add($"{at}: an animation is a separator, not a clip"); return false; }
+        if ((KindOf(e.weapon) == WeaponKind.Gun || (boss && KindOf(e.signature) == WeaponKind.Gun)) && !bulletNames.Contains(e.bullet))
+        { errors.Add($"{at}.bullet: the gun needs a bullet of the bullets list, not '{e.bullet}'"); return false; }
+        if (boss)
+        {
+            if (e.totalHP < 1 || e.totalHP > UI.HudBuilder.MaxBossCells) { errors.Add($"{at}.totalHP: {e.totalHP} does not fit the boss bar's 1 to {UI.HudBuilder.MaxBossCells} cells"); return false; }
+            // The boss holds its fallback from its creation on: without a held weapon there is none.
+            if (e.weapon == EnemyWeapon.None || e.signature == EnemyWeapon.None) { errors.Add($"{at}: a boss needs a weapon and a signature weapon"); return false; }
+        }
+        else if (e.totalHP != 0 || e.signature != EnemyWeapon.None)
+        {
+            errors.Add($"{at}: totalHP and signature are for bosses (the bosses list)");
+            return false;
+        }
+        if (!names.Add(e.name)) { errors.Add($"{at}.name: '{e.name}' is listed twice"); return false; }
+        return true;
+    }
 
-    private static bool Finite(params float[] values)
+    internal static bool IsColor(float[]? c) => c is { Length: 3 } && c[0] is >= 0f and <= 1f && c[1] is >= 0f and <= 1f && c[2] is >= 0f and <= 1f;
+
+    internal static bool Finite(params float[] values)
     {
         foreach (var v in values)
             if (!float.IsFinite(v)) return false;
@@ -104,13 +134,8 @@ public static class EnemyTemplates
     public static List<string> RegisterAll(string contentRoot)
     {
         var errors = new List<string>();
-        EnemyTemplateFile file;
-        try { file = Parse(File.ReadAllText(Path.Combine(contentRoot, DataFile)), errors); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.Add($"{DataFile}: cannot be read ({e.Message})");
-            file = new EnemyTemplateFile();
-        }
+        var text = ContentJson.ReadText(Path.Combine(contentRoot, DataFile), DataFile, errors);
+        var file = text is null ? new EnemyTemplateFile() : Parse(text, errors);
         var bullets = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         foreach (var b in file.bullets)
         {
@@ -131,6 +156,30 @@ public static class EnemyTemplates
             foreach (var p in problems) errors.Add($"{DataFile}: enemy '{e.name}': {p}");
             Resources.Register(MapBuilder.EnemyFolder + e.name, template);
         }
+        foreach (var e in file.bosses)
+        {
+            GameObject template;
+            try { template = BuildEnemy(e, bullets.GetValueOrDefault(e.bullet), boss: true); }
+            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+            {
+                errors.Add($"{DataFile}: boss '{e.name}': cannot be built ({ex.Message})");
+                continue;
+            }
+            foreach (var p in Validate(template)) errors.Add($"{DataFile}: boss '{e.name}': {p}");
+            Resources.Register(MapBuilder.EnemyFolder + e.name, template);
+        }
+        foreach (var c in file.creatures)
+        {
+            var template = CreatureTemplates.BuildCreature(c, bullets.GetValueOrDefault(c.bullet));
+            foreach (var p in Validate(template)) errors.Add($"{DataFile}: creature '{c.name}': {p}");
+            Resources.Register(MapBuilder.EnemyFolder + c.name, template);
+        }
+        foreach (var c in file.cannons)
+        {
+            var template = CreatureTemplates.BuildCannon(c, bullets.GetValueOrDefault(c.bullet));
+            foreach (var p in Validate(template)) errors.Add($"{DataFile}: cannon '{c.name}': {p}");
+            Resources.Register(MapBuilder.EnemyFolder + c.name, template);
+        }
         foreach (var line in errors) Log.Error("Enemies: " + line);
         return errors;
     }
@@ -149,7 +198,24 @@ public static class EnemyTemplates
         if (!enemy.Body.Exists()) problems.Add("no root body");
         if (enemy.VisibleRenderer is null) problems.Add($"no look at index {enemy.EnemyNameToIndex()} for {enemy.EnemyName}");
         else if (enemy.VisibleRenderer.GetComponent<CuttableMesh>() is null) problems.Add("the look has no cuttable mesh");
+        if (enemy is EnemyCanon canon)
+        {
+            CreatureTemplates.ValidateCannon(canon, problems);
+            return problems;
+        }
+        if (enemy is EnemyNonHumanoid creature)
+        {
+            CreatureTemplates.ValidateCreature(creature, problems);
+            return problems;
+        }
         if (enemy is not EnemyHumanoid humanoid) return problems;
+        if (enemy is EnemyBossHumanoid boss)
+        {
+            if (boss.Weapons.Count != BossWeaponCount) problems.Add($"a boss has {BossWeaponCount} weapons, not {boss.Weapons.Count}");
+            int fallback = (int)boss.WeaponName + (int)boss.EnemyName == 203 ? 0 : 12;
+            if (fallback >= boss.Weapons.Count || boss.Weapons[fallback] is null) problems.Add($"no fallback weapon at {fallback}: the boss would fight unarmed");
+            if (boss.TotalHP < 1 || boss.TotalHP > UI.HudBuilder.MaxBossCells) problems.Add($"{boss.TotalHP} hit points do not fit the boss bar's {UI.HudBuilder.MaxBossCells} cells");
+        }
         var animator = enemy.VisibleRenderer?.GameObject.GetComponentInParent<Animator>(true);
         if (animator is null) problems.Add("no animator above the look");
         else
@@ -204,7 +270,7 @@ public static class EnemyTemplates
 
     // ---- enemies ----
 
-    private static GameObject BuildEnemy(EnemyData e, GameObject? bullet)
+    private static GameObject BuildEnemy(EnemyData e, GameObject? bullet, bool boss = false)
     {
         var root = GameObject.CreateTemplate(e.name);
         var body = root.AddComponent<Rigidbody>();
@@ -242,14 +308,32 @@ public static class EnemyTemplates
         wholeModel.RootObject = root;
         wholeModel.FaceMaterial = ShapeKit.Mat(new Color(0.72f, 0.05f, 0.07f));
 
-        var weapons = new WeaponEnemy?[Enum.GetValues<EnemyWeapon>().Length - 1];
-        var held = BuildWeapon(rig, e, bullet);
+        var weapons = new WeaponEnemy?[boss ? BossWeaponCount : Enum.GetValues<EnemyWeapon>().Length - 1];
+        // A boss holds its fallback from its creation on (its own weapon is switched off then): the signature weapon
+        // at 12, or at 0 for the pairs whose numbers add up to 203. When that is its own weapon's place, the signature
+        // model is its own weapon.
+        int fallback = (int)e.weapon + (int)e.look == 203 ? 0 : 12;
+        bool ownIsSignature = boss && fallback == (int)e.weapon;
+        var held = ownIsSignature
+            ? BuildWeapon(rig, e, e.signature, ToColor(e.signatureColor), bullet)
+            : BuildWeapon(rig, e, e.weapon, ToColor(e.weaponColor), bullet);
         if (held is not null) weapons[(int)e.weapon] = held;
+        if (boss && !ownIsSignature)
+        {
+            var signature = BuildWeapon(rig, e, e.signature, ToColor(e.signatureColor), bullet);
+            if (signature is not null)
+            {
+                signature.GameObject.SetActive(false);
+                weapons[fallback] = signature;
+            }
+        }
 
-        var renderers = new MeshRenderer?[(int)e.look % 100 + 1];
-        renderers[(int)e.look % 100] = hipsRenderer;
+        int index = boss ? (int)e.look % 200 : (int)e.look % 100;
+        var renderers = new MeshRenderer?[index + 1];
+        renderers[index] = hipsRenderer;
 
-        var enemy = root.AddComponent<EnemyHumanoid>();
+        EnemyHumanoid enemy = boss ? root.AddComponent<EnemyBossHumanoid>() : root.AddComponent<EnemyHumanoid>();
+        if (enemy is EnemyBossHumanoid b) b.ConfigureBoss(e.totalHP, e.afterTeleportAnim);
         enemy.ConfigureLooks(e.look, renderers, body, center.Transform, e.attackInterval);
         enemy.ConfigureDetection(sphere, e.detectRange, e.detectAngle, e.detectDirection, e.ignoreBlockObject);
         enemy.ConfigureBehaviour(e.moveRange, e.moveSpeed, e.attackOnEdgeLeft, e.attackOnEdgeRight, e.attackCharacterInRange,
@@ -259,23 +343,22 @@ public static class EnemyTemplates
         return root;
     }
 
-    private static WeaponEnemy? BuildWeapon(HumanoidRig rig, EnemyData e, GameObject? bullet)
+    private static WeaponEnemy? BuildWeapon(HumanoidRig rig, EnemyData e, EnemyWeapon model, Color color, GameObject? bullet)
     {
-        var kind = KindOf(e.weapon);
+        var kind = KindOf(model);
         if (kind == WeaponKind.None) return null;
-        var color = ToColor(e.weaponColor);
         var dark = ShapeKit.Shade(color, 0.45f);
         var shield = kind == WeaponKind.Shield;
         // A shield is carried before the chest, across the play plane, so it stands between the blade and the body.
         var hand = rig.Bone(shield ? HumanoidBone.Spine : HumanoidBone.HandR)!;
-        var go = rig.GameObject.CreateChild(e.weapon.ToString());
+        var go = rig.GameObject.CreateChild(model.ToString());
         var parts = new List<(Mesh, Matrix4x4, int)>();
         var box = ShapeKit.Box;
         void Box(Vector3 at, Vector3 size, int sub, float rollDegrees = 0f) =>
             parts.Add((box, Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationX(rollDegrees * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(at), sub));
         Vector3 muzzle = Vector3.Zero;
         // Held in the right fist: blades point along the hand's z (up when the arm is raised), barrels along its -y.
-        switch (e.weapon)
+        switch (model)
         {
             case EnemyWeapon.Sword:
                 Box(new(0f, -0.05f, 0.05f), new(0.05f, 0.05f, 0.2f), 1);
@@ -285,7 +368,7 @@ public static class EnemyTemplates
             case EnemyWeapon.Axe:
             case EnemyWeapon.Morningstar:
                 Box(new(0f, -0.05f, 0.3f), new(0.05f, 0.05f, 0.75f), 1);
-                Box(new(0f, -0.05f, 0.62f), e.weapon == EnemyWeapon.Axe ? new(0.05f, 0.34f, 0.22f) : new(0.2f, 0.2f, 0.2f), 0);
+                Box(new(0f, -0.05f, 0.62f), model == EnemyWeapon.Axe ? new(0.05f, 0.34f, 0.22f) : new(0.2f, 0.2f, 0.2f), 0);
                 break;
             case EnemyWeapon.Shield:
                 // A tower shield held well forward: a blade that reaches it within one physics step cannot reach the
@@ -298,8 +381,8 @@ public static class EnemyTemplates
             case EnemyWeapon.M4a1:
             case EnemyWeapon.Lasergun:
             case EnemyWeapon.Bazooka:
-                float len = e.weapon == EnemyWeapon.Bazooka ? 0.9f : 0.6f;
-                float thick = e.weapon == EnemyWeapon.Bazooka ? 0.16f : 0.08f;
+                float len = model == EnemyWeapon.Bazooka ? 0.9f : 0.6f;
+                float thick = model == EnemyWeapon.Bazooka ? 0.16f : 0.08f;
                 Box(new(0f, -0.05f - len * 0.5f, 0.04f), new(thick, len, thick * 1.3f), 0);
                 Box(new(0f, -0.12f, 0.12f), new(0.05f, 0.08f, 0.14f), 1);
                 muzzle = new Vector3(0f, -0.05f - len, 0.04f);
@@ -311,7 +394,7 @@ public static class EnemyTemplates
                 Box(new(0f, -0.08f, 0f), new(0.08f, 0.06f, 0.08f), 1);
                 break;
         }
-        go.AddComponent<MeshFilter>().SharedMesh = Merge(e.weapon + " model", parts);
+        go.AddComponent<MeshFilter>().SharedMesh = Merge(model + " model", parts);
         go.AddComponent<MeshRenderer>().SharedMaterials = [ShapeKit.Mat(color), ShapeKit.Mat(dark)];
         var filterMesh = go.GetComponent<MeshFilter>()!.SharedMesh!;
         var collider = go.AddComponent<BoxCollider>();

@@ -32,16 +32,16 @@ public class EvKeyChange
     public int keyCount;
 }
 
-/// <summary>A shop row was clicked. <see cref="item"/> is the row (a <c>ShopItem</c>).</summary>
+/// <summary>A shop row was clicked. <see cref="item"/> is the row.</summary>
 public class EvShopItemClick
 {
-    public object? item;
+    public UI.ShopItem? item;
 }
 
-/// <summary>A shop row's item was unlocked by advertisements. <see cref="item"/> is the row (a <c>ShopItem</c>).</summary>
+/// <summary>A shop row's item was unlocked by advertisements. <see cref="item"/> is the row.</summary>
 public class EvShopItemUnlock
 {
-    public object? item;
+    public UI.ShopItem? item;
 }
 
 /// <summary>A key was picked up in a level at world position <see cref="keyPos"/>.</summary>

@@ -11,6 +11,11 @@ namespace Game.Scripts.Gameplay;
 /// The hero: a ragdoll holding the player weapon. At each drag start it teleports to the weapon (over two physics
 /// steps), while the player aims it is pinned to the weapon, at release it recoils against the throw.
 /// </summary>
+/// <remarks>
+/// Pinned, the hero hangs from the weapon: his hands, raised over his head, hold it, and his centre is kept
+/// <see cref="GripHeight"/> below the weapon's centre, so head, body and legs hang beneath the hands. The pin carries
+/// the limbs along with the root, so a moving weapon does not leave him behind, while they still sway on their joints.
+/// </remarks>
 public class MCharacterController : Behaviour
 {
     [SerializeField] private Rigidbody? _rootBoneBody;
@@ -19,6 +24,7 @@ public class MCharacterController : Behaviour
     [SerializeField] private Transform? _center;
     [SerializeField] private float _reflectedForce = 8f;
     [SerializeField] private Transform? _weaponHolder;
+    [SerializeField] private float _gripHeight;
     public Transform[] skins = [];
 
     /// <summary>Raised once when the hero dies.</summary>
@@ -46,6 +52,12 @@ public class MCharacterController : Behaviour
     public GameItem Skin => _skin;
     public WeaponBase? Weapon => _weaponController;
     public IReadOnlyList<Rigidbody> RagdollBodies => _ragdollBodies;
+
+    /// <summary>How far below the weapon's centre the pin holds the hero's centre (the hands' reach over the head).</summary>
+    public float GripHeight => _gripHeight;
+
+    /// <summary>Where the pin holds the hero's centre for the weapon's centre <paramref name="weaponCentre"/>.</summary>
+    public Vector3 HangPoint(Vector3 weaponCentre) => weaponCentre - new Vector3(0f, _gripHeight, 0f);
 
     protected override void Awake()
     {
@@ -80,7 +92,8 @@ public class MCharacterController : Behaviour
         InputHanlder.OnUserInputEvent += _onInput;
     }
 
-    /// <summary>State <c>Init</c>; every body of the active ragdoll gets interpolation and a mass of 1.</summary>
+    /// <summary>State <c>Init</c>; every body of the active ragdoll gets interpolation and a mass of 1, and the arms
+    /// are raised over the head, ready to hold the weapon.</summary>
     public void Init()
     {
         SetState(CharacterState.Init);
@@ -90,6 +103,32 @@ public class MCharacterController : Behaviour
             b.Interpolation = RigidbodyInterpolation.Interpolate;
             b.Mass = 1f;
         }
+        if (_gripHeight > 0f)
+        {
+            RaiseArm(_leftHand);
+            RaiseArm(_rightHand);
+        }
+    }
+
+    /// <summary>Turns the arm of <paramref name="hand"/> (the hand and the upper arm it hangs from) half a turn
+    /// about its shoulder, in the play plane: from hanging at the side to raised over the head.</summary>
+    private static void RaiseArm(Rigidbody? hand)
+    {
+        var elbow = hand.Exists() ? hand.GetComponent<CharacterJoint>() : null;
+        var upper = elbow?.ConnectedBody;
+        var shoulderJoint = upper.Exists() ? upper.GetComponent<CharacterJoint>() : null;
+        if (shoulderJoint is null) return;
+        var pivot = upper!.Transform.TransformPoint(shoulderJoint.Anchor);
+        var half = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        // Both poses are taken before either moves: the hand's object is a child of the upper arm's.
+        var upperPos = pivot + Vector3.Transform(upper.Position - pivot, half);
+        var upperRot = Quaternion.Normalize(half * upper.Rotation);
+        var handPos = pivot + Vector3.Transform(hand!.Position - pivot, half);
+        var handRot = Quaternion.Normalize(half * hand.Rotation);
+        upper.Position = upperPos;
+        upper.Rotation = upperRot;
+        hand.Position = handPos;
+        hand.Rotation = handRot;
     }
 
     /// <summary>Shows the skin's model and hides the others.</summary>
@@ -203,7 +242,7 @@ public class MCharacterController : Behaviour
         SetState(CharacterState.Teleporting);
         if (DynamicVfxController.IsInstantiated) DynamicVfxController.Instance.SpawnTeleVfx(Center.Position);
         if (!_weaponController.Exists()) return;
-        var offset = _weaponController.Center.Position - Center.Position;
+        var offset = HangPoint(_weaponController.Center.Position) - Center.Position;
         var shift = new Vector3(offset.X, offset.Y, 0f);
         foreach (var b in _ragdollBodies)
         {
@@ -228,11 +267,25 @@ public class MCharacterController : Behaviour
         if (_state != CharacterState.Aiming || !_weaponController.Exists() || !_rootBoneBody.Exists()) return;
         var w = _weaponController.Center.Position;
         var h = Center.Position;
+        var hang = HangPoint(w);
         float dt = Time.FixedDeltaTime;
-        _rootBoneBody.Velocity = new Vector3((w.X - h.X) / dt, (w.Y - h.Y) / dt, 0f);
-        PullHand(_rightHand, new Vector3(w.X - 0.2f, w.Y, h.Z - 0.3f));
-        PullHand(_leftHand, new Vector3(w.X + 0.2f, w.Y, h.Z - 0.3f));
+        var pin = new Vector3((hang.X - h.X) / dt, (hang.Y - h.Y) / dt, 0f);
+        // What the pin adds to the root it adds to every limb too: the joints then carry no pull back on the root.
+        var carry = pin - _rootBoneBody.Velocity;
+        carry.Z = 0f;
+        foreach (var b in _ragdollBodies)
+            if (b.Exists() && !ReferenceEquals(b, _rootBoneBody) && !b.IsKinematic) b.Velocity += carry;
+        _rootBoneBody.Velocity = pin;
+        // The hands hold the weapon from in front, at a depth fixed by the weapon's: a goal that followed the
+        // hero's own depth drew him on toward the camera, and hands inside the weapon's box would come and go
+        // from the physics' overlap pairs every few steps.
+        float depth = w.Z - HandDepth;
+        PullHand(_rightHand, new Vector3(w.X - 0.2f, w.Y, depth));
+        PullHand(_leftHand, new Vector3(w.X + 0.2f, w.Y, depth));
     }
+
+    /// <summary>How far in front of the weapon's centre (toward the camera) the hands hold it.</summary>
+    public const float HandDepth = 0.6f;
 
     private static void PullHand(Rigidbody? hand, Vector3 goal)
     {
@@ -289,8 +342,10 @@ public class MCharacterController : Behaviour
     }
 
     /// <summary>Sets the template values (hero builder and tests).</summary>
-    public void Configure(Rigidbody root, Rigidbody leftHand, Rigidbody rightHand, Transform center, Transform weaponHolder, float reflectedForce)
+    public void Configure(Rigidbody root, Rigidbody leftHand, Rigidbody rightHand, Transform center, Transform weaponHolder, float reflectedForce,
+        float gripHeight = 0f)
     {
+        _gripHeight = gripHeight;
         _rootBoneBody = root;
         _leftHand = leftHand;
         _rightHand = rightHand;

@@ -66,13 +66,22 @@ public static class MapBuilder
             var t = data.traps[i];
             Place(data.name, $"traps[{i}]", TrapFolder + t.template, props, t.x, t.y, t.angle);
         }
-        for (int i = 0; i < data.bossTeleport.Count; i++)
+        // A point may hang under an earlier one (a third value, its index); positions are map coordinates either way.
+        var points = new Transform[data.bossTeleport.Count];
+        for (int i = 0; i < points.Length; i++)
         {
-            var p = teleports.CreateChild("Point" + i);
-            p.Transform.LocalPosition = new Vector3(data.bossTeleport[i][0], data.bossTeleport[i][1], 0f);
+            var entry = data.bossTeleport[i];
+            var at = new Vector3(entry[0], entry[1], 0f);
+            int parent = entry.Length > 2 ? (int)entry[2] : -1;
+            var holder = parent >= 0 && parent < i ? points[parent] : teleports.Transform;
+            var p = holder.GameObject.CreateChild("Point" + i);
+            p.Transform.LocalPosition = holder == teleports.Transform ? at : at - MapPosition(data.bossTeleport, parent);
+            points[i] = p.Transform;
         }
         return root;
     }
+
+    private static Vector3 MapPosition(List<float[]> points, int index) => new(points[index][0], points[index][1], 0f);
 
     private static GameObject? Place(string map, string entry, string path, GameObject parent, float x, float y, float angle)
     {

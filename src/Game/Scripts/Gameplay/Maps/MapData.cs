@@ -1,7 +1,10 @@
+using System.Text.Json.Serialization;
+
 namespace Game.Scripts.Gameplay;
 
 /// <summary>One map file: terrain, walls, start point, enemies, props, traps and boss teleport points.</summary>
-/// <remarks>Positions are world units in the play plane (x right, y up); see Content/Maps/README.md.</remarks>
+/// <remarks>Positions are world units in the play plane (x right, y up); see Content/Maps/README.md. A position or
+/// size left out is an error, never a silent 0.</remarks>
 public sealed class MapData
 {
     public string name = "";
@@ -17,10 +20,10 @@ public sealed class MapData
 /// <summary>A terrain box made of one tile: centre, size and shape; it takes the level's theme.</summary>
 public sealed class MapBox
 {
-    public float x;
-    public float y;
-    public float w;
-    public float h;
+    [JsonRequired] public float x;
+    [JsonRequired] public float y;
+    [JsonRequired] public float w;
+    [JsonRequired] public float h;
     public float d = MapBuilder.DefaultDepth;
     public float angle;
     public TileShape shape = TileShape.Shape1;
@@ -29,10 +32,10 @@ public sealed class MapBox
 /// <summary>A wall: a box whose look keeps the theme and shape it was authored with, whatever the level's theme.</summary>
 public sealed class MapWall
 {
-    public float x;
-    public float y;
-    public float w;
-    public float h;
+    [JsonRequired] public float x;
+    [JsonRequired] public float y;
+    [JsonRequired] public float w;
+    [JsonRequired] public float h;
     public float d = MapBuilder.DefaultDepth;
     public float angle;
     public GameTheme theme = GameTheme.City;
@@ -42,9 +45,9 @@ public sealed class MapWall
 /// <summary>An enemy: its template name, where its feet stand, which way it faces and whether it takes part.</summary>
 public sealed class MapEnemy
 {
-    public string template = "";
-    public float x;
-    public float y;
+    [JsonRequired] public string template = "";
+    [JsonRequired] public float x;
+    [JsonRequired] public float y;
     public string facing = "left";
     public bool active = true;
 }
@@ -52,8 +55,8 @@ public sealed class MapEnemy
 /// <summary>A prop or trap: its template name and position.</summary>
 public sealed class MapThing
 {
-    public string template = "";
-    public float x;
-    public float y;
+    [JsonRequired] public string template = "";
+    [JsonRequired] public float x;
+    [JsonRequired] public float y;
     public float angle;
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using Engine.Content;
 using Engine.Core;
 
 namespace Game.Scripts.Gameplay;
@@ -20,14 +20,12 @@ public static class MapLibrary
 
     private static readonly HashSet<string> s_broken = new(StringComparer.Ordinal);
 
-    private static readonly JsonSerializerOptions s_options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
+    private static readonly JsonSerializerOptions s_options = ContentJson.CreateOptions();
+
+    private static readonly List<MapData> s_loaded = new();
+
+    /// <summary>The maps of the last <see cref="RegisterAll"/>, in file order.</summary>
+    public static IReadOnlyList<MapData> Loaded => s_loaded;
 
     /// <summary>True when the map file of <paramref name="name"/> was found broken at the last load.</summary>
     public static bool IsBroken(string? name) => name is not null && s_broken.Contains(name);
@@ -37,6 +35,7 @@ public static class MapLibrary
     {
         var problems = new List<string>();
         s_broken.Clear();
+        s_loaded.Clear();
         if (!Directory.Exists(folder))
         {
             problems.Add($"{folder}: map folder not found");
@@ -48,11 +47,9 @@ public static class MapLibrary
         foreach (var path in files)
         {
             string file = Path.GetFileName(path);
-            string text;
-            try { text = File.ReadAllText(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            var text = ContentJson.ReadText(path, file, problems);
+            if (text is null)
             {
-                problems.Add($"{file}: cannot be read ({e.Message})");
                 s_broken.Add(Path.GetFileNameWithoutExtension(path));
                 continue;
             }
@@ -65,6 +62,7 @@ public static class MapLibrary
                 continue;
             }
             Register(data);
+            s_loaded.Add(data);
         }
         foreach (var line in problems) Log.Error("Maps: " + line);
         return problems;
@@ -83,29 +81,11 @@ public static class MapLibrary
     /// <returns>The map, or null when the text is not a map at all.</returns>
     public static MapData? Parse(string json, string file, List<string> errors)
     {
-        MapData? data;
-        try
-        {
-            data = JsonSerializer.Deserialize<MapData>(json, s_options);
-        }
-        catch (JsonException e)
-        {
-            errors.Add($"{file}: {e.Path ?? "$"} (line {(e.LineNumber ?? 0) + 1}): {FirstLine(e.Message)}");
-            return null;
-        }
+        var data = ContentJson.Parse<MapData>(json, file, s_options, errors);
         if (data is null)
-        {
-            errors.Add($"{file}: $: empty map");
             return null;
-        }
         Validate(data, file, errors);
         return data;
-    }
-
-    private static string FirstLine(string message)
-    {
-        int i = message.IndexOf('\n');
-        return i < 0 ? message : message[..i].TrimEnd();
     }
 
     /// <summary>Checks a parsed map; adds one line per problem.</summary>
@@ -141,11 +121,16 @@ public static class MapLibrary
         }
         CheckThings(file, "props", data.props, errors);
         CheckThings(file, "traps", data.traps, errors);
+        int holes = data.props?.Count(p => p is not null && PropTemplates.IsBlackHole(p.template)) ?? 0;
+        if (holes > PropTemplates.MaxBlackHoles)
+            errors.Add($"{file}: $.props: {holes} black holes; a map may hold at most {PropTemplates.MaxBlackHoles} (each splits the copies of the other again)");
         for (int i = 0; data.bossTeleport is not null && i < data.bossTeleport.Count; i++)
         {
             var p = data.bossTeleport[i];
-            if (p is null || p.Length != 2 || !Finite(p[0]) || !Finite(p[1]))
-                errors.Add($"{file}: $.bossTeleport[{i}]: expected [x, y]");
+            if (p is null || p.Length is not (2 or 3) || !Finite(p[0]) || !Finite(p[1]))
+                errors.Add($"{file}: $.bossTeleport[{i}]: expected [x, y] or [x, y, index of an earlier point it hangs under]");
+            else if (p.Length == 3 && !(p[2] >= 0f && p[2] < i && p[2] == MathF.Floor(p[2])))
+                errors.Add($"{file}: $.bossTeleport[{i}][2]: {F(p[2])} is not the index of an earlier point");
         }
         data.walls ??= new();
         data.enemies ??= new();
