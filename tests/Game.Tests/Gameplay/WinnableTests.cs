@@ -33,10 +33,12 @@ public class WinnableTests(Xunit.Abstractions.ITestOutputHelper output) : Gamepl
         var chests = Run.Map!.GetComponentsInChildren<PropChest>(false).Where(c => c.isFinalProp).ToList();
         int throws = 0;
         var trace = new System.Text.StringBuilder();
-        // Physics repeats exactly, so the bot throws the same number of times in every run (at most 11 on the shipped
-        // levels without a boss); a map that takes more than 12 throws is too hard for its place. A boss with hit
-        // points takes one hit per point, and the bot needs about two throws to line up each further hit.
-        int maxThrows = MaxThrows + 2 * Math.Max(0, Run.Map!.BossRemainHP - 1);
+        // Physics repeats exactly, so the bot throws the same number of times in every run (at most 10 on the shipped
+        // levels of humanoids); a map that takes more than 12 throws is too hard for its place. This bot only aims
+        // straight or by one bounce, so a target that flies or moves costs it a few throws to line up: three more
+        // throws per boss hit point and per creature (non-humanoid enemy).
+        int creatures = Run.Map!.Enemies.Count(e => e is EnemyNonHumanoid);
+        int maxThrows = MaxThrows + 3 * (Run.Map.BossRemainHP + creatures);
         while (!Run.IsGameOver && throws < maxThrows)
         {
             if (!InputHanlder.Instance.IsInputEnabled)
