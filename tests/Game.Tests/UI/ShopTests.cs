@@ -209,6 +209,9 @@ public sealed class ShopTests : ScreensWorld
         Assert.Equal(2, SavedRecord().GetProperty("ItemAdsWatchedCount").GetProperty(nameof(GameItem.Weapon_Katana)).GetInt32());
         shop.Hide(null);
         Host.RunSeconds(0.4f);
+        // A restart: the record in memory is dropped and read back from the save file.
+        Data.Data.ItemAdsWatchedCount = null;
+        Data.Init();
         shop = OpenWeapons();
         row = LegendRow(shop, GameItem.Weapon_Katana);
         Assert.Equal("2/3", row.txtAdsStatus!.Text);
