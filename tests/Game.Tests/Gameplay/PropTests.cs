@@ -216,6 +216,9 @@ public class PropTests : GameplayWorld
             var expected = Vector3.Normalize(near.Center.Position - at) * barrel.ExploreForce;
             Assert.True(Vector3.Distance(expected, near.Pushes[0]) < 1e-3f, $"{near.Pushes[0]} vs {expected}");
             Assert.Single(killed, e => e == near);
+            // The latch holds: a second touch before the barrel is switched back on does nothing.
+            barrel.OnColliderWithCharacterWeapon(null!, Run.Weapon!);
+            Assert.Single(near.Pushes);
             Assert.Contains(Vibration.Calls, ms => ms == GameReferences.Instance.GetVibrateConfig(VibratePoint.Explore)!.timeMilisecond);
 
             // Switched back on, it goes off again: the dead enemy is thrown again but not killed twice.

@@ -80,6 +80,28 @@ public class TrapTests : GameplayWorld
         Assert.False(HeroDead);
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.05f, false)]
+    public void Bomb_ABodyWhoseEdgeLiesOnTheRadius_IsInside(float beyond, bool dies)
+    {
+        StartQuietLevel(20);
+        var bomb = BombNearStart();
+        var at = bomb.Bomb!.Transform.Position;
+        HangHeroAt(new Vector3(5f, 2.5f, 0f));
+        // A stand-in body on the hero's layer, its surface exactly on the blast's radius (or a little beyond).
+        var probe = new GameObject("Probe") { Layer = GameLayers.CharacterBodyLayer };
+        probe.Transform.Position = at + new Vector3(bomb.ExploreRadius + 0.25f + beyond, 0f, 0f);
+        probe.AddComponent<Rigidbody>().IsKinematic = true;
+        probe.AddComponent<SphereCollider>().Radius = 0.25f;
+        var stand = probe.AddComponent<MCharacterController>();
+        Host.Frames(2);
+        bomb.Explore();
+        Host.Frames(10);
+        Assert.Equal(dies, stand.State == CharacterState.Dead);
+        Assert.False(HeroDead);
+    }
+
     /// <summary>A flame thrower from the shipped template, alone in the scene, with its cycle set.</summary>
     private TrapFlameThrower SpawnFlame(float interval, float duration)
     {

@@ -20,6 +20,9 @@ public class TrapBomb : TrapBase
     [SerializeField] public float _ropeLength = 2f;
     [SerializeField] public float _exploreRadius = 3f;
 
+    // The overlap test counts only true overlaps; a body whose edge lies exactly on the radius is inside the blast.
+    private const float EdgeTolerance = 1e-3f;
+
     private readonly List<Collider> _found = new(32);
     private Action? _blast;
 
@@ -49,7 +52,7 @@ public class TrapBomb : TrapBase
         if (_bomb.Exists())
         {
             _found.Clear();
-            Physics.OverlapSphere(_bomb.Transform.Position, _exploreRadius, _found, Layers.GetMask(GameLayers.CharacterBody),
+            Physics.OverlapSphere(_bomb.Transform.Position, _exploreRadius + EdgeTolerance, _found, Layers.GetMask(GameLayers.CharacterBody),
                 QueryTriggerInteraction.Collide);
             for (int i = 0; i < _found.Count; i++)
             {
