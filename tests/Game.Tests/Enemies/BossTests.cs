@@ -98,7 +98,9 @@ public class BossTests : EnemyWorld
         Assert.True(boss.Hit(1, Blade));
         Assert.Equal(["killed", "hit"], _events);
         Assert.Equal(EnemyState.Dead, boss.State);
-        Assert.All(boss.VisibleRenderer!.SharedMaterials, m => Assert.Same(Refs._grey, m));
+        // Grey all over: every part of the figure, not only the part that carries the look.
+        foreach (var part in boss.VisibleRenderer!.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true))
+            Assert.All(part.SharedMaterials, m => Assert.Same(Refs._grey, m));
         Host.RunSeconds(1f);
         Assert.True(Run.IsGameOver);
         Assert.Equal(14, Data.Data.PlayerLevel);
