@@ -212,7 +212,7 @@ public class BossTests : EnemyWorld
         Assert.True(fallback.GameObject.ActiveInHierarchy);
     }
 
-    public static TheoryData<string> IntroductionCases => new() { "stands", "patrols", "sees the hero" };
+    public static TheoryData<string> IntroductionCases => new() { "stands", "patrols", "sees the hero", "is knocked down" };
 
     [Theory, MemberData(nameof(IntroductionCases))]
     public void Introduction_TakesInputAway_AndGivesItBack(string behaviour)
@@ -225,6 +225,7 @@ public class BossTests : EnemyWorld
         Hud.ChooseWeaponClose?.Invoke();
         Host.Frames(5);
         Assert.False(InputHanlder.Instance.IsInputEnabled, "input is off while the camera zooms on the boss");
+        if (behaviour == "is knocked down") boss.Hit(1, Blade);
         Assert.True(Host.RunUntil(() => InputHanlder.Instance.IsInputEnabled, 900), $"input came back when the boss {behaviour}");
     }
 
