@@ -28,6 +28,17 @@ public class LevelRunTests : GameplayWorld
         Assert.Contains("win 1 1 50", Hud.Calls);
         Assert.DoesNotContain(LogLines.Lines, l => l.Level >= LogLevel.Error);
     }
+
+    [Fact]
+    public void Level1_Teaches_ItsEnemyLeavesAHeroWhoHasNotThrownAlone()
+    {
+        // Started at once (no interface to wait on) and then left alone, as a newcomer reading the tip would.
+        StartLevel(1, withHud: false);
+        Host.RunSeconds(15f);
+        Assert.NotEqual(CharacterState.Dead, Run.Character!.State);
+        Assert.False(Run.IsGameOver);
+        Assert.All(Run.Map!.Enemies, e => Assert.NotEqual(EnemyState.Attacking, e.State));
+    }
 }
 
 /// <summary>Loading, pre-starting and starting levels.</summary>

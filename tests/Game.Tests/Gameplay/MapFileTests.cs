@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Game.Scripts;
 using Game.Scripts.Gameplay;
 
@@ -8,7 +9,7 @@ namespace Game.Tests.Gameplay;
 /// <summary>Every shipped map loads, validates and can be played; broken files are reported by file and entry.</summary>
 public class MapFileTests : GameplayWorld
 {
-    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15 };
+    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23 };
 
     [Fact]
     public void ShippedContent_HasNoProblems()
@@ -24,7 +25,10 @@ public class MapFileTests : GameplayWorld
         StartLevel(level);
         var map = Run.Map;
         Assert.NotNull(map);
-        Assert.True(Run.TotalEnemy >= 1, "a map has enemies to beat");
+        var config0 = Refs.GetLevelConfig(level)!;
+        // A bonus level may be won by its final chest alone.
+        bool finalChest = map!.GetComponentsInChildren<PropChest>(false).Any(c => c.isFinalProp);
+        Assert.True(Run.TotalEnemy >= 1 || (config0.type == GameLeveType.Bonus && finalChest), "a map has enemies to beat or a final chest");
         Assert.Equal(map!.EnemyCount, Run.TotalEnemy);
         Assert.True(map.Bounds.Contains(map.CharacterStartPos!.Position), "the start lies inside the map");
         Assert.Equal(Vector3.Zero, map.Transform.Position);
@@ -51,7 +55,55 @@ public class MapFileTests : GameplayWorld
         { """{ "name": "M", "start": [0, 1], "terrain": [ { "x": 0, "y": 0, "w": 1, "h": 1, "shape": "Shape9" } ] }""", "M.json: $.terrain[0].shape" },
         { """{ "name": "M", "start": [0, 1], "terrain": [ { "x": 0, "y": 0, "w": 1, "h": 1 } ], "colour": 3 }""", "M.json: $.colour" },
         { """{ "name": "M", """, "M.json: $" },
+        {
+            """{ "name": "M", "start": [0, 1], "terrain": [ { "x": 0, "y": 0, "w": 1, "h": 1 } ], "props": [ { "template": "BlackHole", "x": 0, "y": 2 }, { "template": "BlackHole", "x": 2, "y": 2 }, { "template": "BlackHole", "x": 4, "y": 2 } ] }""",
+            "M.json: $.props: 3 black holes"
+        },
     };
+
+    [Fact]
+    public void EveryPropAndTrapTemplate_BuildsClean_AndAppearsInAShippedLevel()
+    {
+        var used = new HashSet<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(GameContent.ContentRoot, "Maps"), "*.json"))
+        {
+            var data = MapLibrary.Parse(File.ReadAllText(file), Path.GetFileName(file), new List<string>())!;
+            used.UnionWith(data.props.Select(p => MapBuilder.PropFolder + p.template));
+            used.UnionWith(data.traps.Select(t => MapBuilder.TrapFolder + t.template));
+        }
+        foreach (var path in PropTemplates.PropNames.Select(n => MapBuilder.PropFolder + n).Concat(PropTemplates.TrapNames.Select(n => MapBuilder.TrapFolder + n)))
+        {
+            var template = Resources.Load(path);
+            Assert.NotNull(template);
+            Assert.Empty(PropTemplates.Check(template!));
+            Assert.Contains(path, used);
+        }
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level >= LogLevel.Error);
+    }
+
+    public static TheoryData<string, string> BrokenTemplates => new()
+    {
+        { "Chest", "would win the level" },
+        { "Bomb", "on a child object" },
+        { "FlameRight", "must be above 0" },
+        { "SpikeFloor", "has no rigid body" },
+    };
+
+    [Theory, MemberData(nameof(BrokenTemplates))]
+    public void BrokenPropOrTrapTemplate_IsReported(string name, string expected)
+    {
+        bool trap = PropTemplates.TrapNames.Contains(name);
+        var template = Resources.Load((trap ? MapBuilder.TrapFolder : MapBuilder.PropFolder) + name)!;
+        var copy = EngineObject.Instantiate(template);
+        switch (name)
+        {
+            case "Chest": copy.GetComponent<PropChest>()!.isFinalProp = true; break;
+            case "Bomb": copy.GetComponent<TrapBomb>()!._bomb = copy.AddComponent<SphereCollider>(); break;
+            case "FlameRight": copy.GetComponent<TrapFlameThrower>()!._interval = 0f; break;
+            default: EngineObject.DestroyImmediate(copy.GetComponent<Engine.Physics.Rigidbody>()!); break;
+        }
+        Assert.Contains(PropTemplates.Check(copy), p => p.Contains(expected, StringComparison.Ordinal));
+    }
 
     [Theory, MemberData(nameof(BrokenMaps))]
     public void BrokenFile_IsReported_WithFileAndEntry(string json, string expected)

@@ -6,12 +6,13 @@ using Game.Scripts.Gameplay;
 namespace Game.Tests.Gameplay;
 
 /// <summary>
-/// Every shipped level can be won by a simple player: each throw goes at the nearest enemy's centre, straight or by
-/// one bounce off the room's floor, ceiling or side walls, whichever path is clear of terrain and shortest.
+/// Every shipped level can be won by a simple player: each throw goes at the nearest enemy's centre (or a final
+/// chest's), straight or by one bounce off the room's floor, ceiling or side walls, whichever path is clear of terrain
+/// and of bombs and shortest.
 /// </summary>
 public class WinnableTests : GameplayWorld
 {
-    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15 };
+    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23 };
 
     [Theory, MemberData(nameof(Levels))]
     public void Level_IsWon_ByAimedThrowsAndSingleBounces(int level)
@@ -25,6 +26,9 @@ public class WinnableTests : GameplayWorld
             if (e is EnemyCanon c) c.ConfigureCanon(c.CanonMain, c.BulletSpawnPoint, null, null, 0f);
         }
         Host.Frames(10);
+        s_bombs.Clear();
+        s_bombs.AddRange(Run.Map!.GetComponentsInChildren<TrapBomb>(false).Select(b => b.Bomb).OfType<Collider>());
+        var chests = Run.Map!.GetComponentsInChildren<PropChest>(false).Where(c => c.isFinalProp).ToList();
         int throws = 0;
         var trace = new System.Text.StringBuilder();
         // A bad bounce now and then sends the weapon somewhere awkward; the bot has room to recover from it.
@@ -38,17 +42,26 @@ public class WinnableTests : GameplayWorld
             var from = Run.Weapon!.Transform.Position;
             // The nearest enemy with a clear path (straight or by one bounce); with none, the weapon is thrown into the
             // open middle of the room to get a better place to throw from.
-            EnemyBase? nearest = null;
             Vector3 aim = default;
+            string? target = null;
+            float best = float.MaxValue;
             foreach (var e in Run.Map!.Enemies)
             {
                 if (e.State == EnemyState.Dead) continue;
-                if (nearest is not null && (e.Center.Position - from).LengthSquared() >= (nearest.Center.Position - from).LengthSquared()) continue;
-                if (!TryAimPoint(from, e.Center.Position, Run.Map.Bounds, out var p)) continue;
-                nearest = e;
+                Consider(e.Name, e.Center.Position);
+            }
+            // A bonus level's final chest wins it too.
+            foreach (var c in chests)
+                if (!c.IsOpened) Consider(c.Name, c.Transform.Position + new Vector3(0f, 0.55f, 0f));
+            void Consider(string name, Vector3 at)
+            {
+                float d = (at - from).LengthSquared();
+                if (d >= best || !TryAimPoint(from, at, Run.Map.Bounds, out var p)) return;
+                best = d;
+                target = name;
                 aim = p;
             }
-            if (nearest is null)
+            if (target is null)
             {
                 // A different open spot each time, so a weapon that keeps falling back to one corner gets out of it.
                 var b = Run.Map.Bounds;
@@ -56,7 +69,7 @@ public class WinnableTests : GameplayWorld
                 var spot = spots[throws % spots.Length];
                 aim = b.Center + new Vector3(spot.X * b.Size.X, spot.Y * b.Size.Y, 0f);
             }
-            trace.Append(FormattableString.Invariant($"[{from.X:F1},{from.Y:F1}]->{nearest?.Name ?? "middle"} via {aim.X:F1},{aim.Y:F1}; "));
+            trace.Append(FormattableString.Invariant($"[{from.X:F1},{from.Y:F1}]->{target ?? "middle"} via {aim.X:F1},{aim.Y:F1}; "));
             Throw(new Vector2(aim.X - from.X, aim.Y - from.Y));
             throws++;
             // The weapon has come to rest once it stays slow for a moment (not just at the top of a fall).
@@ -65,7 +78,8 @@ public class WinnableTests : GameplayWorld
             Host.Frames(20);
         }
         Assert.True(Run.IsGameOver, $"level {level} still has {Run.TotalEnemy} enemies after {throws} throws: {trace}");
-        Assert.Equal(level + 1, Data.Data.PlayerLevel);
+        var death = LogLines.Lines.FirstOrDefault(l => l.Message.Contains("killed by the trap", StringComparison.Ordinal)).Message;
+        Assert.True(level + 1 == Data.Data.PlayerLevel, $"level {level} was lost ({death ?? "not by a trap"}): {trace}");
     }
 
     /// <summary>The target itself, or its mirror image behind one of the four room walls, whichever path is clear and shortest.</summary>
@@ -122,6 +136,18 @@ public class WinnableTests : GameplayWorld
             var o = side * k;
             if (Physics.Linecast(a + o, b + o, out _, mask, QueryTriggerInteraction.Ignore)) return false;
         }
+        // A bomb set off next to the hero kills him: the bot keeps its throws a weapon's length away from every bomb.
+        foreach (var bomb in s_bombs)
+        {
+            if (!bomb.Exists() || !bomb.GameObject.ActiveInHierarchy) continue;
+            var c = bomb.Transform.Position;
+            var ab = new Vector2(b.X - a.X, b.Y - a.Y);
+            var ac = new Vector2(c.X - a.X, c.Y - a.Y);
+            float t = Math.Clamp(Vector2.Dot(ac, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+            if ((ac - ab * t).Length() < 1.8f) return false;
+        }
         return true;
     }
+
+    private static readonly List<Collider> s_bombs = new();
 }

@@ -164,6 +164,23 @@ public sealed class OnlineRewardTests : ScreensWorld
         Assert.Equal(coins + 50, Data.Data.SoftCurrency);
     }
 
+    [Fact]
+    public void LastRewardPaid_AsTheHomeScreenLeaves_StillSwitchesTheChestOff()
+    {
+        UseRewards((0.5f, 20, GameItem.None));
+        StartScene();
+        int coins = Data.Data.SoftCurrency;
+        Host.RunSeconds(0.6f);
+        Tap(Chest._btn!);
+        Screens.StartGame();
+        Screens.PreStart();
+        Host.RunSeconds(2f);
+        Assert.False(Chest.GameObject.ActiveSelf);
+        Assert.True(Home.GameObject.ActiveSelf);
+        Assert.Equal(coins + 20, Data.Data.SoftCurrency);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level >= Engine.Core.LogLevel.Error && !l.Message.StartsWith("The online rewards configure", StringComparison.Ordinal));
+    }
+
     // ---- the popup ----
 
     [Fact]

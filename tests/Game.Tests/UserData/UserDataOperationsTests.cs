@@ -195,9 +195,9 @@ public sealed class UserDataOperationsTests : GameWorld
             Assert.Equal(31, _user.Data.PlayerLevel);
             seen.Add(_user.Data.GameLevel);
         }
-        // The shipped list's theme runs start at levels 1 (City), 6 (Virus), 11 (Military), 13 (Underground) and 15
-        // (Space); the draw is a level below the last, so the one-level Space run is never drawn.
-        Assert.Equal([1, 6, 11, 13], seen.Order());
+        // The shipped list's theme runs start at levels 1 (City), 6 (Virus), 11 (Military), 13 (Underground), 15 (Space),
+        // 16 (Military), 18 (Underground) and 21 (Space); the draw is a level below the last, which lies in the last run.
+        Assert.Equal([1, 6, 11, 13, 15, 16, 18, 21], seen.Order());
     }
 
     [Fact]

@@ -8,7 +8,8 @@ namespace Game.Scripts.UI;
 
 /// <summary>
 /// The gameplay scene's interface: one canvas holding the home screen and the in-level display, the popup holder
-/// above them and an input blocker; the popup manager, the screen switch and the scene's online-reward popup.
+/// above them and an input blocker; the popup manager with the online-time countdowns, the screen switch, the
+/// scene's online-reward popup with its clocks, and the developer panel on a canvas of its own.
 /// </summary>
 public static class GameplayUiScene
 {
@@ -18,7 +19,6 @@ public static class GameplayUiScene
         PopupTemplates.Register();
         if (!GameScenes.GameplaySceneParts.Contains(BuildPart)) GameScenes.GameplaySceneParts.Add(BuildPart);
     }
-
 
     private static void BuildPart(Scene scene) => Build();
 

@@ -29,6 +29,7 @@ public static class GameplayContent
         MissingEssential = weapons == 0 ? $"no weapon could be loaded from {WeaponTemplates.StatsFile}" : null;
         CharacterTemplates.RegisterAll();
         problems.AddRange(EnemyTemplates.RegisterAll(contentRoot));
+        PropTemplates.RegisterAll();
         problems.AddRange(MapLibrary.RegisterAll(Path.Combine(contentRoot, MapLibrary.MapFolder)));
         problems.AddRange(MapChecks.CheckAll(MapLibrary.Loaded));
         Problems = problems;

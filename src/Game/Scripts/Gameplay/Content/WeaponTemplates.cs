@@ -99,8 +99,9 @@ public static class WeaponTemplates
         var weapon = (WeaponBase)root.AddComponent(ClassOf(stats.@class)!);
         weapon.Configure(body, model.Transform, center.Transform, stats.launchForce, stats.bounceCount, stats.rotateSpeed,
             stats.specialIndex, stats.cloneLiveTime);
-        // The split-off copies come from a template of their own, so a copy never carries a live weapon's state.
-        if (weapon is WeaponTripleShot && withClone)
+        // The split-off copies (triple shot, black holes) come from a template of their own, so a copy never carries
+        // a live weapon's state.
+        if (withClone)
             weapon.SetClonePfb(Build(stats, withClone: false).GetComponent<WeaponBase>());
         return root;
     }

@@ -85,11 +85,14 @@ public static class CreatureTemplates
         var cut = model.AddComponent<CuttableMesh>();
         cut.RootObject = model;
         cut.FaceMaterial = ShapeKit.Mat(ShapeKit.Shade(bodyColor, 0.5f));
-        // The body: one solid shape on "EnemyBody" (explosions and the blade look for it).
+        // The body: one solid shape on "EnemyBody" (explosions and the blade look for it), beside the animated look so
+        // the idle clip does not move it every frame.
         var b = mesh.Bounds;
-        var collider = model.AddComponent<BoxCollider>();
-        collider.Center = b.Center;
-        collider.Size = b.Size * 0.9f;
+        var bodyShape = root.CreateChild("Body");
+        bodyShape.Layer = GameLayers.EnemyBodyLayer;
+        var collider = bodyShape.AddComponent<BoxCollider>();
+        collider.Center = b.Center * c.scale;
+        collider.Size = b.Size * (0.9f * c.scale);
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller(shape);

@@ -100,7 +100,8 @@ public class MapController : Behaviour
             {
                 if (!prop.GameObject.ActiveInHierarchy) continue;
                 _props.Add(prop);
-                if (prop is PropKey) HasKeys = true;
+                // A chest that pays keys needs the key box too, or its keys would have nowhere to land.
+                if (prop is PropKey || prop is PropChest { Keys: > 0 }) HasKeys = true;
             }
         }
 

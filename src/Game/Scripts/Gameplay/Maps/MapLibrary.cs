@@ -121,6 +121,9 @@ public static class MapLibrary
         }
         CheckThings(file, "props", data.props, errors);
         CheckThings(file, "traps", data.traps, errors);
+        int holes = data.props?.Count(p => p is not null && PropTemplates.IsBlackHole(p.template)) ?? 0;
+        if (holes > PropTemplates.MaxBlackHoles)
+            errors.Add($"{file}: $.props: {holes} black holes; a map may hold at most {PropTemplates.MaxBlackHoles} (each splits the copies of the other again)");
         for (int i = 0; data.bossTeleport is not null && i < data.bossTeleport.Count; i++)
         {
             var p = data.bossTeleport[i];

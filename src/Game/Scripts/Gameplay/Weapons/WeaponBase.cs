@@ -488,9 +488,12 @@ public abstract class WeaponBase : Behaviour, ICollisionEnterHandler, ITriggerEn
     }
 
     /// <summary>Copies <see cref="ClonePfb"/> of <paramref name="source"/> and launches it from its position along <paramref name="direction"/>.</summary>
-    public static WeaponBase? SpawnClone(WeaponBase source, Vector2 direction)
+    public static WeaponBase? SpawnClone(WeaponBase source, Vector2 direction) =>
+        SpawnCopy(source._clonePfb, source.Transform.Position, direction);
+
+    /// <summary>Makes a clone from <paramref name="template"/> at <paramref name="at"/> and launches it along <paramref name="direction"/>.</summary>
+    public static WeaponBase? SpawnCopy(WeaponBase? template, Vector3 at, Vector2 direction)
     {
-        var template = source._clonePfb;
         if (!template.Exists()) return null;
         var go = Instantiate(template.GameObject);
         var clone = go.GetComponent<WeaponBase>();
@@ -500,8 +503,10 @@ public abstract class WeaponBase : Behaviour, ICollisionEnterHandler, ITriggerEn
             return null;
         }
         clone.SetAsClone();
+        // A copy is copied from the same template again (a second black hole splits it).
+        clone._clonePfb = template;
         go.SetActive(true);
-        clone.SetStartPos(source.Transform.Position);
+        clone.SetStartPos(at);
         clone.Launch(direction);
         return clone;
     }
