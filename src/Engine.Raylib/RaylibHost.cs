@@ -193,6 +193,7 @@ public sealed class RaylibHost
             if (_session.Options.ScreenshotFile is { } shot && _session.Options.ScreenshotAt == FramesRun)
                 _screenshotRequest = shot;
             Present();
+            if (FramesRun == 1) LogFirstFrame();
             if (_session.ShouldStop(FramesRun)) break;
         }
 
@@ -210,6 +211,13 @@ public sealed class RaylibHost
         if (_world.Id != 0) RL.Raylib.UnloadRenderTexture(_world);
         RL.Raylib.CloseWindow();
         return 0;
+    }
+
+    private static void LogFirstFrame()
+    {
+        using var process = Process.GetCurrentProcess();
+        double ms = (DateTime.UtcNow - process.StartTime.ToUniversalTime()).TotalMilliseconds;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame presented {ms:F0} ms after the process started"));
     }
 
     private static void FitToMonitor()

@@ -88,6 +88,25 @@ public class StartupTests : GameWorld
     }
 
     [Fact]
+    public void LoadingScreen_CountsFromItsFirstDrawnFrame_AndALongFrameAddsAtMostItsCap()
+    {
+        Host.Frames(3);
+        var screen = LoadingScreen.Instance;
+        Host.RunSeconds(1.1f);
+        screen.ShowLoading(1f);
+        // The frame that shows the panel is drawn at its end: the bar starts with the next one.
+        Host.Frame();
+        Assert.Equal(0f, screen.Progress);
+        // A start-up hitch (frame times are clamped to a third of a second) counts as one capped frame.
+        Host.Runtime.Tick(1f / 3f);
+        Assert.Equal(LoadingScreen.MaxFrameStep, screen.Progress, 3);
+        Host.RunSeconds(0.85f);
+        Assert.True(screen.IsShowing, "the panel stays up for its whole second of drawn frames");
+        Host.RunSeconds(0.1f);
+        Assert.False(screen.IsShowing);
+    }
+
+    [Fact]
     public void LoadScene_CallbackRunsOnlyAfterTheLoadIsDone()
     {
         Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == GameScenes.GameplayName, 30));
