@@ -216,7 +216,9 @@ public sealed class RaylibHost
     private static void LogFirstFrame()
     {
         using var process = Process.GetCurrentProcess();
+#pragma warning disable RS0030 // Measured against the process's own start time, which only the wall clock gives.
         double ms = (DateTime.UtcNow - process.StartTime.ToUniversalTime()).TotalMilliseconds;
+#pragma warning restore RS0030
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame presented {ms:F0} ms after the process started"));
     }
 
