@@ -33,7 +33,7 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
         _scheduler = scheduler;
         _settings = settings;
         _serverPath = serverPath;
-        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _utcNow = utcNow ?? (() => Device.Clock.UtcNow);
         _activePath = dataFolder is null ? null : Path.Combine(dataFolder, ActiveFileName);
         _active = _activePath is not null && PlainFile.Exists(_activePath) ? ReadActive(_activePath) : new();
     }
