@@ -224,7 +224,9 @@ public sealed class RaylibHost
     private static double SinceProcessStart()
     {
         using var process = Process.GetCurrentProcess();
+#pragma warning disable RS0030 // Measured against the process's own start time, which only the wall clock gives.
         return (DateTime.UtcNow - process.StartTime.ToUniversalTime()).TotalMilliseconds;
+#pragma warning restore RS0030
     }
 
     private void LogFirstFrame() => Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
