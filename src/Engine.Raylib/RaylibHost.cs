@@ -104,6 +104,8 @@ public sealed class RaylibHost
 
     private int RunLoop(Action<Runtime> startGame)
     {
+        // Asking the system for a font starts a process of its own: let it run while the window opens.
+        var fontLookup = FontLocator.FindInBackground();
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         // No multisampled window: only the finished picture is copied into it (the 3D picture is smoothed by drawing
         // it larger, see WorldSupersample), and a multisampled back buffer would cost a resolve every frame.
@@ -114,12 +116,14 @@ public sealed class RaylibHost
             Log.Error("Cannot open the window: raylib could not create it");
             return 1;
         }
+        _startup[0] = SinceProcessStart();
         FitToMonitor();
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         Log.Info($"Window {RL.Raylib.GetScreenWidth()}x{RL.Raylib.GetScreenHeight()}");
 
-        TextRenderer.Load();
+        TextRenderer.Load(fontLookup);
+        _startup[1] = SinceProcessStart();
         Renderer = new SceneRenderer();
         CreateModules();
         foreach (var m in _modules) Guard(m, "window opened", () => m.OnWindowOpened(this));
@@ -133,6 +137,7 @@ public sealed class RaylibHost
         runtime.Render = DrawScene;
         UpdatePicture();
         startGame(runtime);
+        _startup[2] = SinceProcessStart();
 
         bool fixedStep = _session.Options.FixedStep;
         if (fixedStep) Log.Info("Fixed clock: every frame advances 1/60 s");
@@ -151,10 +156,10 @@ public sealed class RaylibHost
             last = now;
             if (frameLog is not null && FramesRun > 0)
             {
-                // The previous frame, start to start: its tick, drawing, present and any wait for the cap.
-                long allocated = GC.GetAllocatedBytesForCurrentThread();
-                frameLog.Record(dt, allocated - allocatedBefore);
-                allocatedBefore = allocated;
+                // The previous frame, start to start: its tick, drawing, present and any wait for the cap. The
+                // report the log writes now and then is not the game's: its bytes are left out.
+                frameLog.Record(dt, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
 
             bool minimized = RL.Raylib.IsWindowMinimized();
@@ -193,6 +198,7 @@ public sealed class RaylibHost
             if (_session.Options.ScreenshotFile is { } shot && _session.Options.ScreenshotAt == FramesRun)
                 _screenshotRequest = shot;
             Present();
+            if (FramesRun == 1) LogFirstFrame();
             if (_session.ShouldStop(FramesRun)) break;
         }
 
@@ -211,6 +217,20 @@ public sealed class RaylibHost
         RL.Raylib.CloseWindow();
         return 0;
     }
+
+    // Milliseconds after the process started: window open, font loaded, game registered.
+    private readonly double[] _startup = new double[3];
+
+    private static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+#pragma warning disable RS0030 // Measured against the process's own start time, which only the wall clock gives.
+        return (DateTime.UtcNow - process.StartTime.ToUniversalTime()).TotalMilliseconds;
+#pragma warning restore RS0030
+    }
+
+    private void LogFirstFrame() => Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"First frame presented {SinceProcessStart():F0} ms after the process started (window open at {_startup[0]:F0} ms, font loaded at {_startup[1]:F0} ms, game registered at {_startup[2]:F0} ms)"));
 
     private static void FitToMonitor()
     {

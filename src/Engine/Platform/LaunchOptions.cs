@@ -219,7 +219,7 @@ public sealed class LaunchOptions
     private static string? TakePath(string? text, string name, ref string? error)
     {
         if (text == null) return null;
-        if (text.Length == 0 || text.IndexOf('\0') >= 0)
+        if (text.Length == 0 || text.Contains('\0', StringComparison.Ordinal))
         {
             error = $"{name} needs a file or folder name";
             return null;
