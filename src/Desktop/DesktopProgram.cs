@@ -115,9 +115,9 @@ public static class DesktopProgram
             host.Frame();
             frames++;
             if (frameLog is null) continue;
-            long now = GC.GetAllocatedBytesForCurrentThread();
-            frameLog.Record(Stopwatch.GetElapsedTime(start).TotalSeconds, now - allocated);
-            allocated = now;
+            frameLog.Record(Stopwatch.GetElapsedTime(start).TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - allocated);
+            // The log's own report (now and then) is left out of the next frame's bytes.
+            allocated = GC.GetAllocatedBytesForCurrentThread();
         }
         if (frameLog is not null)
         {

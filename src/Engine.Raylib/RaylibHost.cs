@@ -156,10 +156,10 @@ public sealed class RaylibHost
             last = now;
             if (frameLog is not null && FramesRun > 0)
             {
-                // The previous frame, start to start: its tick, drawing, present and any wait for the cap.
-                long allocated = GC.GetAllocatedBytesForCurrentThread();
-                frameLog.Record(dt, allocated - allocatedBefore);
-                allocatedBefore = allocated;
+                // The previous frame, start to start: its tick, drawing, present and any wait for the cap. The
+                // report the log writes now and then is not the game's: its bytes are left out.
+                frameLog.Record(dt, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
 
             bool minimized = RL.Raylib.IsWindowMinimized();
