@@ -52,6 +52,7 @@ public static class QuickRun
         var call = (Action)Delegate.CreateDelegate(typeof(Action), instance, method, throwOnBindFailure: false)!;
         call ??= () => method.Invoke(instance, null);
         var times = new double[calls];
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < calls; i++)
         {
@@ -60,10 +61,22 @@ public static class QuickRun
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        // A call that slows down as it repeats (a leak) shows as a later tenth slower than the first.
+        int tenth = Math.Max(1, calls / 10);
+        double firstTenth = Median(times[..tenth]), lastTenth = Median(times[^tenth..]);
+        cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
         Array.Sort(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{type.Name}.{method.Name}: {calls} calls, p10 {times[calls / 10]:F1} us, median {times[calls / 2]:F1} us, p90 {times[calls * 9 / 10]:F1} us, p99 {times[calls * 99 / 100]:F1} us, {bytes / (double)calls:F1} B a call"));
+            $"first tenth of the calls: median {firstTenth:F1} us; last tenth: median {lastTenth:F1} us ({lastTenth / firstTenth:F2} times)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{type.Name}.{method.Name}: {calls} calls, p10 {times[calls / 10]:F1} us, median {times[calls / 2]:F1} us, p90 {times[calls * 9 / 10]:F1} us, p99 {times[calls * 99 / 100]:F1} us, process CPU {cpu.TotalMicroseconds / calls:F1} us a call, {bytes / (double)calls:F1} B a call"));
         foreach (var m in methods.Where(m => m.IsDefined(typeof(GlobalCleanupAttribute)))) m.Invoke(instance, null);
         return 0;
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
     }
 }

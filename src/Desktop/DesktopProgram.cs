@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Desktop.Demos;
 using Engine.Core;
 using Engine.Platform;
@@ -105,10 +106,24 @@ public static class DesktopProgram
             Log.Info("Headless run without --frames: it runs until the game quits");
         StartGame(session.Options);
         long frames = 0;
+        // Headless frames are 1/60 s of game time each; with --log-frames the log says what they cost in real time.
+        var frameLog = session.Options.LogFrames ? new FrameTimeLog("headless") : null;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         while (!session.ShouldStop(frames))
         {
+            long start = Stopwatch.GetTimestamp();
             host.Frame();
             frames++;
+            if (frameLog is null) continue;
+            frameLog.Record(Stopwatch.GetElapsedTime(start).TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - allocated);
+            // The log's own report (now and then) is left out of the next frame's bytes.
+            allocated = GC.GetAllocatedBytesForCurrentThread();
+        }
+        if (frameLog is not null)
+        {
+            frameLog.LogRun();
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Headless speed: {frameLog.Frames / 60.0 / Math.Max(frameLog.Seconds, 1e-9):F0} times real time"));
         }
         session.End(host.Runtime);
         return 0;

@@ -29,8 +29,9 @@ public sealed class RaylibHost
     private readonly HostSession _session;
     private readonly List<IRaylibModule> _modules = [];
     /// <summary>The 3D picture is drawn at this many times the screen's size in each direction and filtered down,
-    /// which smooths edges (render textures have no multisampling).</summary>
-    public const int WorldSupersample = 2;
+    /// which smooths edges (render textures have no multisampling). 1.5 keeps the edges smooth at a bit over half
+    /// the pixels of 2 (a software renderer spends most of a frame filling them); chosen by measuring both.</summary>
+    public const float WorldSupersample = 1.5f;
 
     /// <summary>The largest side of the supersampled 3D picture; beyond it the picture is drawn at screen size.</summary>
     private const int MaxWorldSide = 4096;
@@ -103,20 +104,26 @@ public sealed class RaylibHost
 
     private int RunLoop(Action<Runtime> startGame)
     {
+        // Asking the system for a font starts a process of its own: let it run while the window opens.
+        var fontLookup = FontLocator.FindInBackground();
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint);
+        // No multisampled window: only the finished picture is copied into it (the 3D picture is smoothed by drawing
+        // it larger, see WorldSupersample), and a multisampled back buffer would cost a resolve every frame.
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
         RL.Raylib.InitWindow(DefaultWidth, DefaultHeight, Application.ProductName);
         if (!RL.Raylib.IsWindowReady())
         {
             Log.Error("Cannot open the window: raylib could not create it");
             return 1;
         }
+        _startup[0] = SinceProcessStart();
         FitToMonitor();
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         Log.Info($"Window {RL.Raylib.GetScreenWidth()}x{RL.Raylib.GetScreenHeight()}");
 
-        TextRenderer.Load();
+        TextRenderer.Load(fontLookup);
+        _startup[1] = SinceProcessStart();
         Renderer = new SceneRenderer();
         CreateModules();
         foreach (var m in _modules) Guard(m, "window opened", () => m.OnWindowOpened(this));
@@ -130,9 +137,13 @@ public sealed class RaylibHost
         runtime.Render = DrawScene;
         UpdatePicture();
         startGame(runtime);
+        _startup[2] = SinceProcessStart();
 
         bool fixedStep = _session.Options.FixedStep;
         if (fixedStep) Log.Info("Fixed clock: every frame advances 1/60 s");
+        if (_session.Options.Uncapped) Log.Info("Uncapped: the window draws as fast as it can");
+        var frameLog = _session.Options.LogFrames ? new FrameTimeLog("window") : null;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         long allocatedAtMark = 0;
         double last = 0;
@@ -143,6 +154,13 @@ public sealed class RaylibHost
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)(now - last);
             last = now;
+            if (frameLog is not null && FramesRun > 0)
+            {
+                // The previous frame, start to start: its tick, drawing, present and any wait for the cap. The
+                // report the log writes now and then is not the game's: its bytes are left out.
+                frameLog.Record(dt, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
 
             bool minimized = RL.Raylib.IsWindowMinimized();
             if (minimized != paused)
@@ -159,7 +177,8 @@ public sealed class RaylibHost
             if (Application.TargetFrameRate != _targetFps)
             {
                 _targetFps = Application.TargetFrameRate;
-                RL.Raylib.SetTargetFPS(Math.Max(0, _targetFps));
+                // --uncapped lifts the cap to measure what a frame really costs.
+                RL.Raylib.SetTargetFPS(_session.Options.Uncapped ? 0 : Math.Max(0, _targetFps));
             }
 
             if (paused)
@@ -179,6 +198,7 @@ public sealed class RaylibHost
             if (_session.Options.ScreenshotFile is { } shot && _session.Options.ScreenshotAt == FramesRun)
                 _screenshotRequest = shot;
             Present();
+            if (FramesRun == 1) LogFirstFrame();
             if (_session.ShouldStop(FramesRun)) break;
         }
 
@@ -187,6 +207,7 @@ public sealed class RaylibHost
             long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtMark) / (FramesRun - AllocationMarkFrame);
             Log.Info($"Frames {FramesRun}; managed bytes allocated per frame after frame {AllocationMarkFrame}: {perFrame}");
         }
+        frameLog?.LogRun();
         _session.End(runtime);
         foreach (var m in _modules) Guard(m, "window closing", () => m.OnWindowClosing(this));
         Renderer.Dispose();
@@ -196,6 +217,20 @@ public sealed class RaylibHost
         RL.Raylib.CloseWindow();
         return 0;
     }
+
+    // Milliseconds after the process started: window open, font loaded, game registered.
+    private readonly double[] _startup = new double[3];
+
+    private static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+#pragma warning disable RS0030 // Measured against the process's own start time, which only the wall clock gives.
+        return (DateTime.UtcNow - process.StartTime.ToUniversalTime()).TotalMilliseconds;
+#pragma warning restore RS0030
+    }
+
+    private void LogFirstFrame() => Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"First frame presented {SinceProcessStart():F0} ms after the process started (window open at {_startup[0]:F0} ms, font loaded at {_startup[1]:F0} ms, game registered at {_startup[2]:F0} ms)"));
 
     private static void FitToMonitor()
     {
@@ -219,10 +254,10 @@ public sealed class RaylibHost
             RL.Raylib.SetTextureFilter(_target.Texture, RL.TextureFilter.Bilinear);
             if (_world.Id != 0) RL.Raylib.UnloadRenderTexture(_world);
             _world = default;
-            int factor = Math.Max(box.Width, box.Height) * WorldSupersample <= MaxWorldSide ? WorldSupersample : 1;
-            if (factor > 1)
+            float factor = Math.Max(box.Width, box.Height) * WorldSupersample <= MaxWorldSide ? WorldSupersample : 1f;
+            if (factor > 1f)
             {
-                _world = RL.Raylib.LoadRenderTexture(box.Width * factor, box.Height * factor);
+                _world = RL.Raylib.LoadRenderTexture((int)MathF.Round(box.Width * factor), (int)MathF.Round(box.Height * factor));
                 if (_world.Id != 0) RL.Raylib.SetTextureFilter(_world.Texture, RL.TextureFilter.Bilinear);
             }
         }
@@ -259,7 +294,7 @@ public sealed class RaylibHost
         RL.Raylib.BeginTextureMode(_target);
         try
         {
-            // Bilinear sampling halfway between texels averages each 2 x 2 block of the larger picture.
+            // Bilinear sampling of the larger picture blends the texels around each screen pixel.
             CopyOpaque(_world.Texture, w, h, 0, 0);
             Renderer.RenderScreen(w, h);
         }

@@ -8,12 +8,14 @@ public sealed class AllocationTests : PhysicsTestWorld
     [Fact]
     public void LevelSizedScene_StepsWithoutAllocating_OnceWarm()
     {
-        PhysicsBenchScene.BuildWithComponents();
+        var weapon = PhysicsBenchScene.BuildWithComponents().GetComponent<PhysicsBenchScene.BouncingWeapon>()!;
         Physics.SimulationMode = SimulationMode.Script;
         for (int i = 0; i < 1500; i++) Physics.Simulate(1f / 60f);
+        int callsBefore = weapon.Calls;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 600; i++) Physics.Simulate(1f / 60f);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int calls = weapon.Calls - callsBefore;
 
         var (bare, _) = PhysicsBenchScene.BuildBare();
         for (int i = 0; i < 1500; i++) bare.Step(1f / 60f, false);
@@ -22,10 +24,12 @@ public sealed class AllocationTests : PhysicsTestWorld
         long bareAllocated = GC.GetAllocatedBytesForCurrentThread() - bareBefore;
         bare.Dispose();
 
-        // The simulation's own pools still grow now and then (a few hundred bytes at a time, bare or not, at
-        // different moments in the two worlds); our layer must add nothing that grows with the step count (even
-        // 8 bytes a step would show as 4.8 KB here).
-        Assert.True(allocated <= bareAllocated + 2048, $"600 warm steps allocated {allocated} bytes (bare simulation: {bareAllocated})");
+        // Solving is deterministic, so the simulation's own pool growth in these steps is the same in every run (a
+        // few hundred bytes, bare or not). Anything of ours that grows with the steps or the contact calls shows
+        // above the limit: 8 bytes a step would be 4.8 KB, one small object per collision call over 1 KB.
+        string figures = $"600 warm steps allocated {allocated} bytes over {calls} collision calls (bare simulation: {bareAllocated})";
+        Assert.True(calls >= 40, $"the weapon keeps bouncing: {figures}");
+        Assert.True(allocated <= 512, figures);
     }
 
     [Fact]

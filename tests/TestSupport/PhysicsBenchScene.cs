@@ -42,12 +42,16 @@ public static class PhysicsBenchScene
     public static Vector3 EnemyFeet(int i) => new(-9f + i * 2f, i % 2 == 0 ? 0f : 2.75f, 0.5f);
 
     /// <summary>The weapon's reflection rule, as a game weapon does it.</summary>
-    private sealed class BouncingWeapon : Behaviour, ICollisionEnterHandler
+    public sealed class BouncingWeapon : Behaviour, ICollisionEnterHandler
     {
         public Vector3 Launch;
 
+        /// <summary>Collision calls received so far.</summary>
+        public int Calls { get; private set; }
+
         public void OnCollisionEnter(Collision collision)
         {
+            Calls++;
             if (collision.ContactCount == 0) return;
             var n = collision.GetContact(0).Normal;
             float d = Vector3.Dot(Launch, n);

@@ -11,8 +11,9 @@ namespace Benchmarks.WholeGame;
 /// <summary>
 /// A frame of the whole game headless, as the program runs it with <c>--headless</c>: the loading scene, the
 /// publisher services, the home screen and the in-level display over the gameplay, with the log going to its file.
-/// Measured in level 8, the busiest shipped level, and in a ten-enemy copy of its room, with every enemy fighting
-/// the hero hanging on his weapon; his hits leave him standing, so no frame holds a death, a popup or a reload.
+/// Measured on the idle home screen, in level 8 (four enemies firing), in level 17 (the most enemies and props of the
+/// shipped levels) and in a ten-enemy copy of level 8's room, with every enemy fighting the hero hanging on his
+/// weapon; his hits leave him standing, so no frame holds a death, a popup or a reload.
 /// </summary>
 [MemoryDiagnoser]
 public class WholeGameFrameBenchmark
@@ -22,9 +23,13 @@ public class WholeGameFrameBenchmark
     private string _folder = "";
     private int _loads;
 
-    /// <summary>Enemies in the room: level 8 as shipped (4), or its crowded copy (10).</summary>
-    [Params(4, 10)]
-    public int Enemies { get; set; }
+    /// <summary>The idle home screen.</summary>
+    public const string Home = "home";
+
+    /// <summary>What is measured: <see cref="Home"/>, "level 8" (four enemies), "level 17" (six enemies and four
+    /// props, the most of any shipped level) or "level 8 x10" (the ten-enemy copy of level 8's room).</summary>
+    [Params(Home, "level 8", "level 17", "level 8 x10")]
+    public string Scene { get; set; } = Home;
 
     [GlobalSetup]
     public void Setup()
@@ -47,8 +52,19 @@ public class WholeGameFrameBenchmark
                    && !(LoadingScreen.IsInstantiated && LoadingScreen.Instance.IsShowing);
         }
         BenchLevels.Check(home, "the home screen is up after the loading screen");
-        UserData.Instance.Data.GameLevel = BenchLevels.Busiest;
-        if (Enemies > 4) BenchLevels.UseCrowdedLevel8();
+        if (Scene == Home)
+        {
+            // Past the save loop's first write; the home screen then waits for a tap.
+            _host.Frames(900);
+            BenchLevels.Check(GameplayUIController.Instance.MenuHome!.GameObject.ActiveInHierarchy, "the home screen is up");
+            CheckNoPopup();
+            return;
+        }
+        var parts = Scene.Split(' ');
+        int level = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+        bool crowded = parts.Length > 2;
+        UserData.Instance.Data.GameLevel = level;
+        if (crowded) BenchLevels.UseCrowdedLevel8();
         var run = GamePlayController.Instance;
         run.LoadLevel(false);
         _host.Frame();
@@ -57,9 +73,14 @@ public class WholeGameFrameBenchmark
         _host.Frames(900);
         _loads = BenchLevels.Loads;
         _host.Frames(120);
-        BenchLevels.Check(run.Map!.Enemies.Count == Enemies, $"{Enemies} enemies (the map has {run.Map.Enemies.Count})");
+        BenchLevels.Check(run.CurrentConfig?.level == level && (!crowded || run.Map!.Enemies.Count == 10), $"{Scene} is running");
         BenchLevels.Check(run.Character.State != CharacterState.Dead && !run.IsGameOver, "the hero alive in a running level");
         BenchLevels.Check(BenchLevels.Loads == _loads, "no reload");
+        CheckNoPopup();
+    }
+
+    private static void CheckNoPopup()
+    {
         var shown = UIManager.Instance.GetComponentsInChildren<BasePopup>().Where(p => p.IsShown).Select(p => p.Name).ToList();
         BenchLevels.Check(shown.Count == 0, "no popup up (" + string.Join(", ", shown) + ")");
     }
@@ -74,6 +95,6 @@ public class WholeGameFrameBenchmark
         catch (IOException) { }
     }
 
-    [Benchmark(Description = "Whole-game frame, level 8 fighting")]
+    [Benchmark(Description = "Whole-game frame")]
     public void Frame() => _host!.Frame();
 }

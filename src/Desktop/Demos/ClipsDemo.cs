@@ -16,7 +16,8 @@ public sealed class ClipsDemo : IDemo
     {
         RenderSettings.Reset();
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0, 4.6f, -16f);
+        // Far enough back that the outer columns and their labels stay inside a portrait window.
+        cameraObject.Transform.Position = new Vector3(0, 4.6f, -18.5f);
         cameraObject.Transform.LookAt(new Vector3(0, 4.3f, 0));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
@@ -27,10 +28,10 @@ public sealed class ClipsDemo : IDemo
         for (int i = 0; i < motions.Length; i++)
         {
             int col = i % columns, row = i / columns;
-            var spot = new Vector3(-3.3f + 2.2f * col, 8.4f - 2.75f * row, 0f);
+            var spot = new Vector3(-3.15f + 2.1f * col, 8.4f - 2.75f * row, 0f);
             var shelf = new GameObject("Shelf " + i);
             shelf.Transform.Position = spot + new Vector3(0, -0.05f, 0.3f);
-            shelf.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(new Vector3(2f, 0.1f, 1.6f));
+            shelf.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(new Vector3(1.9f, 0.1f, 1.6f));
             shelf.AddComponent<MeshRenderer>().SharedMaterial = ground;
 
             // Every model wears something different, so the looks the rig can take show too.

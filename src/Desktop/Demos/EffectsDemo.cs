@@ -89,7 +89,8 @@ public sealed class EffectsDemo : IDemo
         }
         Label("Title", "EFFECTS", new Vector2(270, 30), 40f, Color.White, TextAlignment.Center);
         Label("Row 1", "explosion   blood   tele out   tele in", new Vector2(270, 80), 20f, new Color(0.9f, 0.95f, 1f), TextAlignment.Center);
-        Label("Row 2", "coin   spark   fire   smoke", new Vector2(270, 330), 20f, new Color(0.9f, 0.95f, 1f), TextAlignment.Center);
+        // Under its row's emitters: fire and smoke rise, and would cover a caption above them.
+        Label("Row 2", "coin   spark   fire   smoke", new Vector2(270, 425), 20f, new Color(0.9f, 0.95f, 1f), TextAlignment.Center);
 
         // A crate that shatters into pre-made pieces, then comes back.
         var crateTemplate = FractureBuilder.CreateBreakable("Crate", MeshBuilder.Box(new Vector3(0.8f, 0.8f, 0.8f)),

@@ -86,9 +86,10 @@ public sealed class PhysicsDemo : IDemo
         controller.Blade = weapon;
 
         Label("Title", "PHYSICS", new Vector2(270, 36), 40f, Color.White, TextAlignment.Center);
-        Label("Hint", "drag the ragdoll to throw it", new Vector2(270, 84), 20f,
+        // The hints sit in the free band under the room: at the top they ran over the room's frame.
+        Label("Hint", "drag the ragdoll to throw it", new Vector2(270, 858), 20f,
             new Color(0.9f, 0.95f, 1f), TextAlignment.Center);
-        Label("Hint2", "drag elsewhere to launch the blade - F3 debug", new Vector2(270, 110), 20f, new Color(0.9f, 0.95f, 1f, 0.8f), TextAlignment.Center);
+        Label("Hint2", "drag elsewhere to launch the blade - F3 debug", new Vector2(270, 886), 20f, new Color(0.9f, 0.95f, 1f, 0.8f), TextAlignment.Center);
 
         // Start in motion, so a still picture already shows a flight and a fall.
         weapon.Launch(new Vector2(-0.6f, 0.8f));

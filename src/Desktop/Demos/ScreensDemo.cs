@@ -7,8 +7,9 @@ using Game.Scripts.UI;
 
 namespace Desktop.Demos;
 
-/// <summary>The game's screens playing by themselves: the home screen, level 1 with flying coins, a key and a kill
-/// banner, then the win popup (screenshots at frames 80, 215 and 400 show each). With <c>--sim popup=NAME</c>
+/// <summary>The game's screens playing by themselves: the home screen, level 1 won by one throw with flying coins, a
+/// key and a kill banner, then the win popup (screenshots at frames 80, 215 and 400 show each, on the fixed clock of
+/// <c>--fixed-step</c>). With <c>--sim popup=NAME</c>
 /// (for example PopupLose, PopupRate, PopupSetting) that popup opens over the home screen instead.</summary>
 public sealed class ScreensDemo : IDemo
 {
@@ -61,6 +62,11 @@ public sealed class ScreensDemo : IDemo
     {
         // Steps at program frames, not seconds, so the screenshots catch the same moments however fast the window draws.
         private int _step;
+        private bool _reported;
+
+        // The drag that wins level 1 from its start point (as the CI's level-1 script plays it): right and a little
+        // down, at full strength, aimed over a few frames like a finger.
+        private static readonly Vector2 WinningThrow = Vector2.Normalize(new Vector2(128f, -24f));
 
         protected override void Update()
         {
@@ -75,7 +81,21 @@ public sealed class ScreensDemo : IDemo
                 _step++;
                 GameplayUIController.Instance.StartGame();
             }
-            else if (_step == 1 && t > 208)
+            else if (_step == 1 && t > 130)
+            {
+                _step++;
+                InputHanlder.Instance.Joystick_OnStartInput();
+            }
+            else if (_step == 2)
+            {
+                InputHanlder.Instance.Joystick_OnDraging(WinningThrow);
+                if (t > 140)
+                {
+                    _step++;
+                    InputHanlder.Instance.Joystick_OnEndInput();
+                }
+            }
+            else if (_step == 3 && t > 208)
             {
                 _step++;
                 var at = GamePlayController.Instance.Map?.Transform.Position ?? Vector3.Zero;
@@ -83,10 +103,12 @@ public sealed class ScreensDemo : IDemo
                 MessageBus.Publish(new EvKeyCollected { keyPos = at + new Vector3(-2f, 4f, 0f) });
                 GamePlayController.Hud?.ShowKillMessage(KillMessage.DoubleKill);
             }
-            else if (_step == 2 && t > 240)
+            if (!_reported && GamePlayController.Instance is { IsGameOver: true } run)
             {
-                _step++;
-                GamePlayController.Instance.GameOver(true);
+                // What the run played, for whoever watches the log (CI checks it).
+                _reported = true;
+                bool won = run.TotalEnemy == 0;
+                Log.Info($"screens: level 1 {(won ? "won" : "lost")} at frame {t} (enemies killed {run.TotalEnemyKilled}, left {run.TotalEnemy})");
             }
         }
     }

@@ -18,16 +18,50 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly List<MusicVoice> _streams = new();
     private bool _disposed;
 
-    /// <summary>Opens the default sound device (raylib logs why when there is none).</summary>
+    /// <summary>Opens the default sound device; without one the game's single warning says so.</summary>
     public RaylibAudioBackend()
     {
-        Raylib_cs.Raylib.InitAudioDevice();
+        QuietSoundLibrary();
+        // raylib's own "failed to initialize" line would say the same as the warning below.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            Raylib_cs.Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         IsDeviceReady = Raylib_cs.Raylib.IsAudioDeviceReady();
         if (!IsDeviceReady) Log.Warning("No sound device: the game runs silently.");
     }
 
     /// <inheritdoc />
     public bool IsDeviceReady { get; }
+
+    /// <summary>On Linux the ALSA library prints every failed lookup of a sound card to the console (some thirty lines
+    /// on a machine without one) before the device is given up; its messages are routed to a handler that drops
+    /// them, and the game's own warning stands alone.</summary>
+    private static void QuietSoundLibrary()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+            if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
+            ((delegate* unmanaged<delegate* unmanaged<byte*, int, byte*, int, byte*, void>, int>)setHandler)(&DropAlsaMessage);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            // No ALSA at all: nothing will print.
+        }
+    }
+
+    // ALSA's handler is variadic; the fixed arguments come first and the rest are never read.
+    [UnmanagedCallersOnly]
+    private static void DropAlsaMessage(byte* file, int line, byte* function, int err, byte* format)
+    {
+    }
 
     /// <inheritdoc />
     public IAudioVoice CreateVoice(AudioClip clip, bool loop)

@@ -22,6 +22,9 @@ public static class FontLocator
         @"C:\Windows\Fonts\arial.ttf",
     ];
 
+    /// <summary>Starts <see cref="Find"/> on a worker thread, so the font tool runs while the window opens.</summary>
+    public static Task<string?> FindInBackground() => Task.Run(Find);
+
     /// <summary>The path of a TTF file, or null when none is found (the caller falls back to the built-in font).</summary>
     public static string? Find()
     {
@@ -61,7 +64,9 @@ public static class FontLocator
                 }
                 return null;
             }
+#pragma warning disable RS0030 // The process has exited and its output was read to the end: the result is there, nothing blocks.
             var output = reading.Result.Trim();
+#pragma warning restore RS0030
             // raylib reads TTF and OTF files; collections (.ttc) and bitmap fonts are skipped.
             return p.ExitCode == 0 && File.Exists(output) &&
                    (output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))

@@ -29,11 +29,11 @@ public static class TextRenderer
         }
     }
 
-    internal static void Load()
+    internal static void Load(Task<string?>? lookup = null)
     {
         if (s_loaded) return;
         s_loaded = true;
-        var path = FontLocator.Find();
+        var path = lookup is null ? FontLocator.Find() : lookup.GetAwaiter().GetResult();
         if (path != null)
         {
             var codepoints = Enumerable.Range(32, 224).ToArray();

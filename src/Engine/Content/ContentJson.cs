@@ -113,6 +113,30 @@ public static class ContentJson
         }
     }
 
+    /// <summary>
+    /// Parses content text that must hold one JSON object (comments and trailing commas allowed), for files read
+    /// member by member; null with the reason in <paramref name="errors"/> when it is not JSON or not an object.
+    /// </summary>
+    public static JsonDocument? ParseObject(string text, string file, List<string> errors)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(errors);
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 64 });
+        }
+        catch (JsonException e)
+        {
+            errors.Add(Describe(file, e));
+            return null;
+        }
+        if (doc.RootElement.ValueKind == JsonValueKind.Object) return doc;
+        errors.Add($"{file}: $ (line 1): holds {doc.RootElement.ValueKind.ToString().ToLowerInvariant()} instead of an object");
+        doc.Dispose();
+        return null;
+    }
+
     /// <summary>The 1-based line where the member <paramref name="name"/> is first written in <paramref name="text"/>
     /// (for problems found after parsing), or 1 when it is not found.</summary>
     public static int LineOf(string text, string name)

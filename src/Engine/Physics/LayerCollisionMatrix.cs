@@ -127,7 +127,7 @@ public sealed class LayerCollisionMatrix
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = Engine.Platform.PlainFile.ReadAllText(path, Engine.Content.ContentJson.MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -74,6 +74,15 @@ public static class Physics
     /// <summary>Which layers collide; project data loaded with <see cref="LayerCollisionMatrix.LoadJson"/>.</summary>
     public static LayerCollisionMatrix CollisionMatrix => PhysicsWorld.Ensure().Matrix;
 
+    /// <summary>The most contact pairs the simulation has held at once in the current runtime. The simulation keeps
+    /// its contacts in pools that grow (and allocate) only when this rises; allocation checks leave such steps out.</summary>
+    public static int ContactHighWater => PhysicsWorld.Current?.ContactHighWater ?? 0;
+
+    /// <summary>Managed bytes the simulation library itself allocated while stepping in the current runtime (its
+    /// pools growing to a new peak of bodies, pairs or contacts); what this layer does around a step is not counted.
+    /// Allocation checks leave out the steps where it rose.</summary>
+    public static long SimulationAllocatedBytes => PhysicsWorld.Current?.SimulationAllocatedBytes ?? 0;
+
     /// <summary>Number of physics steps run in the current runtime (automatic and manual).</summary>
     public static long StepCount => PhysicsWorld.Current?.StepCount ?? 0;
 

@@ -40,6 +40,7 @@ internal sealed partial class PhysicsWorld
     private readonly Stack<ContactPair> _freePairs = new(256);
     private readonly List<ContactPair> _deadPairs = new(64);
     private readonly List<(ContactPair Pair, ContactEventKind Kind)> _events = new(128);
+    private readonly List<(ContactPair Pair, ContactEventKind Kind)> _sortScratch = new(128);
     private readonly List<Collision> _collisionPool = new(32);
     private readonly List<IDynamicTreeProxy> _queryCandidates = new(64);
     // Pairs told to pass through each other. Each collider also lists its partners, so a destroyed one takes its
@@ -279,24 +280,18 @@ internal sealed partial class PhysicsWorld
 
     private void StableSortByKind()
     {
-        // List.Sort is not stable; redo it as a counting pass so same-kind events keep pair order.
-        Span<int> counts = stackalloc int[6];
+        // List.Sort is not stable; redo it as a counting pass so same-kind events keep pair order. The scratch copy
+        // is our own (a shared pool may drop its arrays at any garbage collection, and the next step would allocate).
         var evs = _events;
         if (evs.Count < 2) return;
-        var tmp = System.Buffers.ArrayPool<(ContactPair, ContactEventKind)>.Shared.Rent(evs.Count);
-        try
-        {
-            int n = evs.Count;
-            for (int i = 0; i < n; i++) tmp[i] = evs[i];
-            int w = 0;
-            for (int kind = 0; kind < 6; kind++)
-                for (int i = 0; i < n; i++)
-                    if ((int)tmp[i].Item2 == kind) evs[w++] = tmp[i];
-        }
-        finally
-        {
-            System.Buffers.ArrayPool<(ContactPair, ContactEventKind)>.Shared.Return(tmp, true);
-        }
+        var tmp = _sortScratch;
+        tmp.Clear();
+        tmp.AddRange(evs);
+        int n = tmp.Count, w = 0;
+        for (int kind = 0; kind < 6; kind++)
+            for (int i = 0; i < n; i++)
+                if ((int)tmp[i].Item2 == kind) evs[w++] = tmp[i];
+        tmp.Clear();
     }
 
     private static bool Asleep(Collider c)

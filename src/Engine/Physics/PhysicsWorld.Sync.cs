@@ -174,10 +174,18 @@ internal sealed partial class PhysicsWorld
                     body.Velocity += (JVector)(rb._force * (dt / rb.Mass));
                     rb._force = Vector3.Zero;
                 }
+                // A body with locked axes that touches something at exactly zero speed comes out of the solver as
+                // NaN (seen with a laser weapon resting against a platform's end, pushed out by its wall sphere):
+                // a speed far below anything visible or the sleep threshold keeps the solver's sums finite.
+                if (rb.Constraints != RigidbodyConstraints.None && body.IsActive && body.Velocity == JVector.Zero && body.Contacts.Count > 0)
+                    body.Velocity = new JVector(RestingNudge, 0f, 0f);
                 rb._preStepVelocity = body.Velocity;
             }
         }
     }
+
+    /// <summary>The speed (m/s) a locked body at exact rest in a contact is given for one step.</summary>
+    internal const float RestingNudge = 1e-6f;
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
     {

@@ -106,6 +106,12 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     /// <summary>Number of fixed steps run since the world was made.</summary>
     internal long StepCount { get; private set; }
 
+    /// <summary>The most contact pairs held after any step since the world was made.</summary>
+    internal int ContactHighWater { get; private set; }
+
+    /// <summary>Managed bytes the simulation library allocated inside its own steps since the world was made.</summary>
+    internal long SimulationAllocatedBytes { get; private set; }
+
     // ---- runtime hooks ----
 
     int IRuntimeSystem.Order => -100;
@@ -151,7 +157,11 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         {
             BeginStep(dt);
             StepCount++;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(dt, false);
+            SimulationAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+            int contacts = _world.RawData.Contacts.Length;
+            if (contacts > ContactHighWater) ContactHighWater = contacts;
             EndStep(dt);
         }
         finally

@@ -27,8 +27,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
+#pragma warning disable RS0030 // A log line carries the local time it was written, whatever clock the game runs on.
         var line = string.Create(CultureInfo.InvariantCulture,
             $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {LevelName(level)} {message}");
+#pragma warning restore RS0030
         lock (_lock) _writer?.WriteLine(line);
     }
 

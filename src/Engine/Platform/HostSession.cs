@@ -79,7 +79,9 @@ public sealed class HostSession : IDisposable
                 Log.Warning($"Cannot write the log file {logPath}: {e.Message}; logging to the console only");
         }
 
+#pragma warning disable RS0030 // A run without --seed takes its seed from the system; it is logged, so the run can be repeated.
         s.Seed = options.Seed ?? System.Random.Shared.Next();
+#pragma warning restore RS0030
         Device.Store = new JsonKeyValueStore(Path.Combine(dataPath, StoreFileName));
         Device.Random = new SeededRandom(s.Seed);
         Device.Clock = new SystemWallClock();

@@ -19,6 +19,9 @@ public sealed class LaunchOptions
                                  (implies --fixed-step)
           --fixed-step           advance game time by exactly 1/60 s per frame in the window too, whatever the
                                  real frame time (headless runs always do)
+          --uncapped             draw as fast as the machine can instead of at the game's 60 fps cap
+          --log-frames           write the frame times (median, p95, p99, worst) and bytes allocated per frame
+                                 to the log every few seconds, and for the whole run at quit
           --screenshot FILE      save a PNG of the window to FILE
           --screenshot-at N      frame of the screenshot (default: the last frame, or 60)
           --log FILE             also write the log to FILE (default: logs/debug.log in the data folder)
@@ -51,6 +54,12 @@ public sealed class LaunchOptions
     public const float FixedFrameSeconds = 1f / 60f;
 
     private bool _fixedStep;
+
+    /// <summary>Lift the frame-rate cap the game sets (the window draws as fast as it can).</summary>
+    public bool Uncapped { get; private set; }
+
+    /// <summary>Log frame-time percentiles and allocations every few seconds and at quit.</summary>
+    public bool LogFrames { get; private set; }
 
     /// <summary>Where to save the screenshot, if one is asked for.</summary>
     public string? ScreenshotFile { get; private set; }
@@ -112,6 +121,12 @@ public sealed class LaunchOptions
                     break;
                 case "--fixed-step" when inlineValue == null:
                     options._fixedStep = true;
+                    break;
+                case "--uncapped" when inlineValue == null:
+                    options.Uncapped = true;
+                    break;
+                case "--log-frames" when inlineValue == null:
+                    options.LogFrames = true;
                     break;
                 case "--help" or "-h" when inlineValue == null:
                     options.Help = true;
@@ -204,7 +219,7 @@ public sealed class LaunchOptions
     private static string? TakePath(string? text, string name, ref string? error)
     {
         if (text == null) return null;
-        if (text.Length == 0 || text.IndexOf('\0') >= 0)
+        if (text.Length == 0 || text.Contains('\0', StringComparison.Ordinal))
         {
             error = $"{name} needs a file or folder name";
             return null;

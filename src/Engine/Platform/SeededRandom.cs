@@ -13,7 +13,9 @@ public sealed class SeededRandom : RandomSource
     }
 
     /// <summary>A generator with a seed taken from the system's entropy.</summary>
+#pragma warning disable RS0030 // Asked for on purpose: a generator whose seed is kept (see Seed) so its run can be repeated.
     public SeededRandom() : this(Random.Shared.Next()) { }
+#pragma warning restore RS0030
 
     /// <summary>The seed this generator started from (logged at start-up so a run can be repeated).</summary>
     public int Seed { get; private set; }

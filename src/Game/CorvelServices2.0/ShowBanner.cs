@@ -36,7 +36,9 @@ public sealed class ShowBanner : Behaviour
         var probe = IsConnected(page);
         probe.ContinueWith(t =>
         {
+#pragma warning disable RS0030 // A continuation, read once the task succeeded: nothing blocks.
             bool connected = t.IsCompletedSuccessfully && t.Result;
+#pragma warning restore RS0030
             if (services is null) return;
             services.Scheduler.Post(() =>
             {

@@ -142,7 +142,7 @@ public sealed class LifecycleTests : IDisposable
     public void SceneLoad_ReplacesObjects_KeepsThoseMarkedToSurvive()
     {
         SceneManager.Register(0, "zero", s => { var g = new GameObject("in-zero"); Add(g, "z"); });
-        SceneManager.Register(1, "one", s => new GameObject("in-one"));
+        SceneManager.Register(1, "one", s => _ = new GameObject("in-one"));
         SceneManager.LoadScene(0);
         _host.Frame();
         var kept = new GameObject("kept");

@@ -39,6 +39,19 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], false, false)]
+    [InlineData(new[] { "--uncapped" }, true, false)]
+    [InlineData(new[] { "--log-frames", "--headless" }, false, true)]
+    [InlineData(new[] { "--uncapped", "--log-frames" }, true, true)]
+    public void UncappedAndLogFrames_AreSwitches(string[] args, bool uncapped, bool logFrames)
+    {
+        Assert.True(LaunchOptions.TryParse(args, out var o, out var error), error);
+        Assert.Equal(uncapped, o.Uncapped);
+        Assert.Equal(logFrames, o.LogFrames);
+        Assert.False(LaunchOptions.TryParse(["--uncapped=yes"], out _, out error));
+    }
+
+    [Theory]
     [InlineData(new[] { "--screenshot", "s.png", "--frames", "50" }, 50)]
     [InlineData(new[] { "--screenshot", "s.png" }, LaunchOptions.DefaultScreenshotFrame)]
     public void Screenshot_WithoutAFrame_DefaultsToTheLastFrame(string[] args, int expected)

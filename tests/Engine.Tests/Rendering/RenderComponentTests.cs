@@ -135,4 +135,20 @@ public sealed class RenderComponentTests : TestWorld
         RenderSettings.RefreshEnvironment();
         Assert.Equal(new Color(0.85f, 0.85f, 0.85f), RenderSettings.AmbientLight);
     }
+
+    [Fact]
+    public void SwitchedOffRenderer_KeepsBoundsThatFollowItsObject()
+    {
+        // A hidden look (a teleporting boss) still tells where it is.
+        var go = new GameObject("Look");
+        go.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(2f);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Enabled = false;
+        go.Transform.Position = new Vector3(3f, 4f, 0f);
+        go.Transform.LocalScale = new Vector3(0.5f);
+        Assert.Equal(new Vector3(3f, 4f, 0f), renderer.Bounds.Center);
+        Assert.Equal(new Vector3(1f), renderer.Bounds.Size);
+        go.SetActive(false);
+        Assert.Equal(new Vector3(3f, 4f, 0f), renderer.Bounds.Center);
+    }
 }

@@ -98,7 +98,9 @@ public class BossTests : EnemyWorld
         Assert.True(boss.Hit(1, Blade));
         Assert.Equal(["killed", "hit"], _events);
         Assert.Equal(EnemyState.Dead, boss.State);
-        Assert.All(boss.VisibleRenderer!.SharedMaterials, m => Assert.Same(Refs._grey, m));
+        // Grey all over: every part of the figure, not only the part that carries the look.
+        foreach (var part in boss.VisibleRenderer!.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true))
+            Assert.All(part.SharedMaterials, m => Assert.Same(Refs._grey, m));
         Host.RunSeconds(1f);
         Assert.True(Run.IsGameOver);
         Assert.Equal(14, Data.Data.PlayerLevel);
@@ -210,7 +212,7 @@ public class BossTests : EnemyWorld
         Assert.True(fallback.GameObject.ActiveInHierarchy);
     }
 
-    public static TheoryData<string> IntroductionCases => new() { "stands", "patrols", "sees the hero" };
+    public static TheoryData<string> IntroductionCases => new() { "stands", "patrols", "sees the hero", "is knocked down" };
 
     [Theory, MemberData(nameof(IntroductionCases))]
     public void Introduction_TakesInputAway_AndGivesItBack(string behaviour)
@@ -223,6 +225,7 @@ public class BossTests : EnemyWorld
         Hud.ChooseWeaponClose?.Invoke();
         Host.Frames(5);
         Assert.False(InputHanlder.Instance.IsInputEnabled, "input is off while the camera zooms on the boss");
+        if (behaviour == "is knocked down") boss.Hit(1, Blade);
         Assert.True(Host.RunUntil(() => InputHanlder.Instance.IsInputEnabled, 900), $"input came back when the boss {behaviour}");
     }
 

@@ -171,11 +171,28 @@ public class CreatureTests : EnemyWorld
     }
 
     [Fact]
-    public void AnExplosion_LooksForEnemies_WhichACannonIsNot()
+    public void ABarrelGoingOff_KillsTheBossesBesideIt_ButNeverReachesACannon()
     {
-        PlayRoom([-6f, 2.5f], [At("Cannon", 6f), At("Virus", 2f)], start: false);
-        Assert.Null(Enemy<EnemyBase>(0).GetComponent<Enemy>());
-        Assert.NotNull(Enemy<EnemyBase>(1).GetComponent<Enemy>());
+        var data = new MapData
+        {
+            name = "Map1",
+            start = [-8f, 12f],
+            terrain = [new MapBox { x = 0, y = -0.5f, w = 22, h = 1 }, new MapBox { x = 0, y = 20.5f, w = 22, h = 1 }],
+            enemies = [At("Cannon", 2f), At("Boss_Robot", 4.5f), At("Boss_UFO", 1f, 2f)],
+            props = [new MapThing { template = "Barrel", x = 3f, y = 0f }],
+        };
+        MapLibrary.Register(data);
+        StartLevel(1);
+        Run.PreStartGame();
+        Hud.ChooseWeaponClose?.Invoke();
+        Host.Frames(5);
+        var barrel = Run.Map!.Props.OfType<PropExplore>().Single();
+        barrel.Explode();
+        Host.Frames(2);
+        Assert.Equal(EnemyState.Dead, Enemy<EnemyBase>(1).State);
+        Assert.Equal(EnemyState.Dead, Enemy<EnemyBase>(2).State);
+        Assert.NotEqual(EnemyState.Dead, Enemy<EnemyCanon>(0).State);
+        Assert.Equal(2, Killed.Count);
     }
 
     // ---- content checks ----

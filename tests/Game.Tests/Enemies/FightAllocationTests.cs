@@ -7,7 +7,9 @@ namespace Game.Tests.Enemies;
 /// A fight in the busiest of the first ten levels: the enemies' own per-frame work (detection, state machine,
 /// animation, bullets in flight) allocates nothing. Switching a body or collider on or off (a pooled bullet taken or
 /// given back, a kill collider at an attack's start and end) costs the physics layer a re-registration, so those
-/// frames and the step after them are left out, as are frames that write a log line (a laser's bounce).
+/// frames and the step after them are left out, as are frames that write a log line (a laser's bounce) and frames in
+/// which the physics library held more contacts than ever before or allocated inside its own step (its pools grow
+/// then, once).
 /// </summary>
 public class FightAllocationTests : EnemyWorld
 {
@@ -39,7 +41,7 @@ public class FightAllocationTests : EnemyWorld
 
         var enemies = Run.Map.Enemies;
         var states = new EnemyState[enemies.Count];
-        int shots = 0, quietFrames = 0, lastSwitch = -10;
+        int shots = 0, quietFrames = 0, peakFrames = 0, lastSwitch = -10;
         long quietBytes = 0;
         for (int i = 0; i < 900; i++)
         {
@@ -47,13 +49,18 @@ public class FightAllocationTests : EnemyWorld
             long bulletsBefore = Signature();
             int logs = _logCount;
             for (int k = 0; k < states.Length; k++) states[k] = enemies[k].State;
+            int contactPeak = Engine.Physics.Physics.ContactHighWater;
+            long libraryBytes = Engine.Physics.Physics.SimulationAllocatedBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
             Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             bool switched = Signature() != bulletsBefore || frame % 24 == 1 || _logCount != logs;
+            bool newContactPeak = Engine.Physics.Physics.ContactHighWater != contactPeak
+                || Engine.Physics.Physics.SimulationAllocatedBytes != libraryBytes;
             for (int k = 0; k < states.Length; k++) switched |= enemies[k].State != states[k];
             if (WeaponEnemyBullet.Live.Count > live) shots++;
             if (switched) lastSwitch = i;
+            else if (newContactPeak) peakFrames++;
             else if (i - lastSwitch > 1)
             {
                 quietFrames++;
@@ -62,11 +69,8 @@ public class FightAllocationTests : EnemyWorld
             }
         }
         Assert.True(shots >= 6, $"the enemies keep shooting ({shots} shots)");
-        Assert.True(quietFrames > 600, $"most frames are steady ({quietFrames})");
-        // The physics library's own pools grow now and then when the fight reaches a new peak of contacts (a few
-        // hundred bytes, once); work of ours that allocates would show on most steady frames.
-        Assert.True(_allocating.Count <= quietFrames / 100, $"steady frames allocated {quietBytes} bytes (frame:bytes {string.Join(" ", _allocating)})");
-        Assert.True(quietBytes <= 1024 * Math.Max(1, _allocating.Count), $"steady frames allocated {quietBytes} bytes (frame:bytes {string.Join(" ", _allocating)})");
+        Assert.True(quietFrames > 600, $"most frames are steady ({quietFrames}; {peakFrames} left out for a new contact peak)");
+        Assert.True(quietBytes == 0, $"steady frames allocated {quietBytes} bytes (frame:bytes {string.Join(" ", _allocating)})");
     }
 
     // Which bullets are in flight, as one number: changes when any is taken from or given back to the pool.

@@ -19,6 +19,21 @@ public class FrameAllocationTests : GameplayWorld
     }
 
     [Fact]
+    public void AimingInTheEndlessSlowMotion_AllocatesNothing()
+    {
+        StartLevel(6);
+        Run.Character!.ignoreHits = true; // the enemies keep firing; the hero stays up for the whole drag
+        Press();
+        for (int i = 0; i < 240; i++) DragTo(new Vector2(MathF.Cos(i * 0.05f), 1f), 0.6f);
+        Assert.True(Run.IsInfiniteSlowing, "the drag holds the aiming slow motion");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) DragTo(new Vector2(MathF.Cos(i * 0.05f), 1f), 0.6f);
+        long aiming = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(CharacterState.Aiming, Run.Character.State);
+        Assert.True(aiming == 0, $"aiming allocated {aiming} bytes in 120 frames");
+    }
+
+    [Fact]
     public void FramesOfAFlightBetweenContacts_AllocateNothing()
     {
         MapLibrary.Register(new MapData

@@ -191,10 +191,18 @@ public class WeaponTests : GameplayWorld
         body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6f);
         Host.Frames(2);
 
+        var rest = body.Position;
+        // A short touch first (a tap throws nothing), then a real throw down and to the left.
         Press();
         Release();
+        Host.Frames(5);
+        Throw(new Vector2(-0.5f, -1f), 0.8f, aimFrames: 5);
         Host.Frames(10);
         Assert.True(float.IsFinite(body.Position.X) && float.IsFinite(body.Position.Y), $"the weapon is at {body.Position}");
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level >= LogLevel.Warning && l.Message.Contains("invalid state", StringComparison.Ordinal));
         Assert.DoesNotContain(LogLines.Lines, l => l.Level >= LogLevel.Error);
+        // The throw behaves as any other: the weapon leaves its resting place along the drag.
+        Assert.True(weapon.State == WeaponState.Flying && rest.Y - body.Position.Y > 0.5f,
+            $"the weapon left {rest} (now {body.Position}, {weapon.State})");
     }
 }

@@ -10,8 +10,10 @@ namespace Game.Tests.Gameplay;
 /// chest's), straight or by one bounce off the room's floor, ceiling or side walls, whichever path is clear of terrain
 /// and of bombs and shortest.
 /// </summary>
-public class WinnableTests : GameplayWorld
+public class WinnableTests(Xunit.Abstractions.ITestOutputHelper output) : GameplayWorld
 {
+    private const int MaxThrows = 12;
+
     public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23 };
 
     [Theory, MemberData(nameof(Levels))]
@@ -31,8 +33,13 @@ public class WinnableTests : GameplayWorld
         var chests = Run.Map!.GetComponentsInChildren<PropChest>(false).Where(c => c.isFinalProp).ToList();
         int throws = 0;
         var trace = new System.Text.StringBuilder();
-        // A bad bounce now and then sends the weapon somewhere awkward; the bot has room to recover from it.
-        while (!Run.IsGameOver && throws < 30)
+        // Physics repeats exactly, so the bot throws the same number of times in every run (at most 10 on the shipped
+        // levels of humanoids); a map that takes more than 12 throws is too hard for its place. This bot only aims
+        // straight or by one bounce, so a target that flies or moves costs it a few throws to line up: three more
+        // throws per boss hit point and per creature (non-humanoid enemy).
+        int creatures = Run.Map!.Enemies.Count(e => e is EnemyNonHumanoid);
+        int maxThrows = MaxThrows + 3 * (Run.Map.BossRemainHP + creatures);
+        while (!Run.IsGameOver && throws < maxThrows)
         {
             if (!InputHanlder.Instance.IsInputEnabled)
             {
@@ -77,6 +84,7 @@ public class WinnableTests : GameplayWorld
             Host.RunUntil(() => Run.IsGameOver || (quiet = Run.Weapon!.Velocity.LengthSquared() < 0.01f ? quiet + 1 : 0) >= 10, 300);
             Host.Frames(20);
         }
+        output.WriteLine($"level {level}: {(Run.IsGameOver ? "won" : "not won")} after {throws} of at most {maxThrows} throws: {trace}");
         Assert.True(Run.IsGameOver, $"level {level} still has {Run.TotalEnemy} enemies after {throws} throws: {trace}");
         var death = LogLines.Lines.FirstOrDefault(l => l.Message.Contains("killed by the trap", StringComparison.Ordinal)).Message;
         Assert.True(level + 1 == Data.Data.PlayerLevel, $"level {level} was lost ({death ?? "not by a trap"}): {trace}");

@@ -50,6 +50,29 @@ public class StartupTests : GameWorld
     }
 
     [Fact]
+    public void AnOverflowingDailyStatus_AndAFailingStep_StillReachTheGameplayScene_WithTheRecordKept()
+    {
+        Directory.CreateDirectory(DataFolder);
+        File.WriteAllBytes(Path.Combine(DataFolder, Constants.SaveGameName),
+            "\uFEFF{\"DailyStatus\":-2147483648,\"LastLogin\":\"2020-01-01T00:00:00+00:00\",\"SoftCurrency\":77,\"GameLevel\":1,\"EquipedWeapon\":22,\"EquipedSkin\":1009,\"OwnedItem\":[1009,22]}"u8.ToArray());
+        Device.Vibration = new BrokenVibration();
+
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == GameScenes.GameplayName, 30));
+
+        Assert.True(UserData.Instance.IsInitialized);
+        Assert.Equal(77, UserData.Instance.Data.SoftCurrency);
+        Assert.Equal(int.MaxValue, UserData.Instance.Data.DailyStatus);
+        Assert.True(LogLines.Contains("setting up the vibration failed", LogLevel.Error));
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Exception);
+    }
+
+    private sealed class BrokenVibration : IVibration
+    {
+        public void Init() => throw new InvalidOperationException("no motor");
+        public void Vibrate(long milliseconds) { }
+    }
+
+    [Fact]
     public void AChange_IsOnDiskWithinTenSeconds()
     {
         Host.Frames(10);
@@ -85,6 +108,25 @@ public class StartupTests : GameWorld
         Host.Frame();
         Assert.False(screen.IsShowing);
         Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void LoadingScreen_CountsFromItsFirstDrawnFrame_AndALongFrameAddsAtMostItsCap()
+    {
+        Host.Frames(3);
+        var screen = LoadingScreen.Instance;
+        Host.RunSeconds(1.1f);
+        screen.ShowLoading(1f);
+        // The frame that shows the panel is drawn at its end: the bar starts with the next one.
+        Host.Frame();
+        Assert.Equal(0f, screen.Progress);
+        // A start-up hitch (frame times are clamped to a third of a second) counts as one capped frame.
+        Host.Runtime.Tick(1f / 3f);
+        Assert.Equal(LoadingScreen.MaxFrameStep, screen.Progress, 3);
+        Host.RunSeconds(0.85f);
+        Assert.True(screen.IsShowing, "the panel stays up for its whole second of drawn frames");
+        Host.RunSeconds(0.1f);
+        Assert.False(screen.IsShowing);
     }
 
     [Fact]

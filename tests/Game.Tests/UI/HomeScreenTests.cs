@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Scripts;
 using Game.Scripts.UI;
 
@@ -21,6 +22,33 @@ public sealed class HomeScreenTests : ScreensWorld
         Assert.True(markers[4]._iconSmalls[1]!.GameObject.ActiveSelf, "level 5 is a boss level");
         Assert.DoesNotContain(markers[0]._iconSmalls, i => i!.GameObject.ActiveSelf);
         Assert.Equal("VIRUS", RunThemeTitleAt(7));
+    }
+
+    private static bool Overlap(Engine.UI.Rect a, Engine.UI.Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static Engine.UI.Rect RectOf(Component c) => ((Engine.UI.RectTransform)c.Transform).WorldRect;
+
+    [Fact]
+    public void Layout_ShopLabelsFitAtOneSize_TheThemeClearsTheTitle_AndKillBannersClearTheAimingTip()
+    {
+        StartScene();
+        foreach (var name in new[] { "ShopSkin", "ShopWeapon" })
+        {
+            var label = Find<Engine.UI.Label>(Find<Engine.UI.Button>(Home, name), "Text");
+            float room = ((Engine.UI.RectTransform)label.Transform).Rect.Width;
+            Assert.True(label.PreferredWidth <= room, $"{label.Text} fits at {label.FontSize} ({label.PreferredWidth} of {room})");
+            Assert.Equal(50f, label.FontSize);
+        }
+        var title = Find<Engine.UI.Label>(Home, "Title");
+        // The title's two lines take more than its box: measure their drawn height from the box's top.
+        var box = RectOf(title);
+        float drawnBottom = box.Y + box.Height - 2f * title.FontSize * 1.25f * (box.Height / ((Engine.UI.RectTransform)title.Transform).Rect.Height);
+        Assert.True(RectOf(Home._themeTitle!).Y + RectOf(Home._themeTitle!).Height < drawnBottom, "the theme sits below the title's lines");
+
+        var guide = Find<Engine.UI.Image>(Display, "Guide");
+        var kills = Find<Engine.UI.RectTransform>(Display, "KillMessages");
+        Assert.False(Overlap(RectOf(guide), kills.WorldRect), "a kill banner and the aiming tip never overlap");
     }
 
     private string RunThemeTitleAt(int level)

@@ -269,6 +269,28 @@ public sealed class PopupFrameTests : ScreensWorld
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData(nameof(PopupSetting))]
+    [InlineData(nameof(PopupDaily))]
+    [InlineData(nameof(PopupShopSkin))]
+    public void PopupAtRest_AllocatesNothing(string popup)
+    {
+        Host.Frames(700);
+        var shown = popup switch
+        {
+            nameof(PopupSetting) => Ui.ShowPopupSetting(),
+            nameof(PopupDaily) => Ui.ShowPopupDaily(),
+            _ => Ui.ShowPopupShopSkin(),
+        };
+        Assert.NotNull(shown);
+        Host.RunSeconds(1.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Frames(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(shown!.IsShown, popup + " stays up");
+        Assert.True(allocated == 0, $"{popup} at rest allocated {allocated} bytes in 300 frames");
+    }
+
     private static Vector2 Window(Component c)
     {
         var w = ((RectTransform)c.Transform).WorldCenter;

@@ -135,11 +135,16 @@ public sealed class ShopTests : ScreensWorld
         var before = Data.Data.EquipedWeapon;
         var shop = OpenWeapons();
         Assert.Equal(ItemGrade.Normal, shop._shopContent!.CurrentTab);
-        Device.Random = new ScriptedRandom(0.0);
+        // The last Vip weapon: its row starts below the list's window.
+        Device.Random = new ScriptedRandom(0.99);
 
         Tap(shop._buy!);
         var item = Data.Data.OwnedItem!.Last();
+        Assert.Equal(GameItem.Weapon_SwordMineCraft2, item);
         Assert.Equal(ItemGrade.Vip, shop._shopContent.CurrentTab);
+        var window = shop._shopContent._scrollRect!.Viewport!;
+        var row = (RectTransform)Row(shop, item).Transform;
+        Assert.True(row.WorldRect.Y < window.WorldRect.Y, "the row starts out of view");
         Host.RunSeconds(0.15f);
 
         Assert.IsType<PopupNewItemUnlock>(Top<BasePopup>());
@@ -148,6 +153,8 @@ public sealed class ShopTests : ScreensWorld
         Assert.Equal([item], UsedRows(shop));
         Assert.Equal(ShopItemStatus.Owned, shop.ShopItemInfoes.Single(i => i.item == before).status);
         Assert.True(shop._weapon3D[(int)item - 1]!.ActiveSelf, "the preview shows the new weapon");
+        Host.RunSeconds(0.4f);
+        Assert.True(row.WorldRect.Y >= window.WorldRect.Y - 0.5f && row.WorldRect.YMax <= window.WorldRect.YMax + 0.5f, "the new row was scrolled into view");
         var saved = SavedRecord();
         Assert.True(SavedOwns(saved, item) && SavedOwns(saved, before));
         Assert.Equal(item, SavedItem(saved, "EquipedWeapon"));
@@ -209,6 +216,9 @@ public sealed class ShopTests : ScreensWorld
         Assert.Equal(2, SavedRecord().GetProperty("ItemAdsWatchedCount").GetProperty(nameof(GameItem.Weapon_Katana)).GetInt32());
         shop.Hide(null);
         Host.RunSeconds(0.4f);
+        // A restart: the record in memory is dropped and read back from the save file.
+        Data.Data.ItemAdsWatchedCount = null;
+        Data.Init();
         shop = OpenWeapons();
         row = LegendRow(shop, GameItem.Weapon_Katana);
         Assert.Equal("2/3", row.txtAdsStatus!.Text);

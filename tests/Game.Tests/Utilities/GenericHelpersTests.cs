@@ -26,7 +26,7 @@ public class GenericHelpersTests : GameWorld
         public int x;
     }
 
-    private class Counter
+    private sealed class Counter
     {
         private int _hidden;
         public int shown;

@@ -52,6 +52,19 @@ public class InternetCheckerTests : GameWorld
     }
 
     [Fact]
+    public void ProbeSenderSwappedAfterTheCheckerWoke_TheProbesUseTheNewOne()
+    {
+        // The publisher services' network switch is set up after the loading scene's objects woke.
+        var checker = StartChecker();
+        var switched = new FakePinger { Outcome = true };
+        InternetChecker.Pinger = switched;
+        Host.Frames(3);
+        Assert.Empty(Pinger.Started);
+        Assert.NotEmpty(switched.Started);
+        Assert.True(checker.HasInternet);
+    }
+
+    [Fact]
     public void LinkLost_GoesOfflineOnlyAfterMoreThanFiveSecondsOfPhysicsTime()
     {
         Pinger.Outcome = true;

@@ -43,7 +43,9 @@ public sealed class AnalyticsManager : Behaviour
     // Worker thread: touches only the status, the analytics service and the fetch request.
     private void OnDependenciesChecked(Task<DependencyStatus> task)
     {
+#pragma warning disable RS0030 // A continuation on a worker thread, read once the task succeeded: nothing blocks.
         var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
+#pragma warning restore RS0030
         dependencyStatusCode = (int)status;
         if (status != DependencyStatus.Available)
         {

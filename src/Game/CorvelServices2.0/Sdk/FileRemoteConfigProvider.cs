@@ -33,7 +33,7 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
         _scheduler = scheduler;
         _settings = settings;
         _serverPath = serverPath;
-        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _utcNow = utcNow ?? (() => Device.Clock.UtcNow);
         _activePath = dataFolder is null ? null : Path.Combine(dataFolder, ActiveFileName);
         _active = _activePath is not null && PlainFile.Exists(_activePath) ? ReadActive(_activePath) : new();
     }
@@ -156,36 +156,23 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
         string file = Path.GetFileName(path);
         var problems = new List<string>();
         var text = ContentJson.ReadText(path, file, problems);
-        Dictionary<string, string>? values = null;
-        if (text is not null)
+        using var doc = text is null ? null : ContentJson.ParseObject(text, file, problems);
+        if (doc is null)
         {
-            try
-            {
-                using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-                if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                {
-                    problems.Add($"{file}: $ (line 1): holds {doc.RootElement.ValueKind.ToString().ToLowerInvariant()} instead of an object");
-                }
-                else
-                {
-                    values = new Dictionary<string, string>();
-                    foreach (var property in doc.RootElement.EnumerateObject())
-                    {
-                        string at = $"{file}: $.{property.Name} (line {ContentJson.LineOf(text, property.Name)})";
-                        var value = property.Value;
-                        if (knownKeys is not null && !knownKeys.Contains(property.Name))
-                            problems.Add($"{at}: unknown key (the keys are {string.Join(", ", knownKeys)})");
-                        else if (value.ValueKind is JsonValueKind.Object or JsonValueKind.Array or JsonValueKind.Null)
-                            problems.Add($"{at}: {value.ValueKind.ToString().ToLowerInvariant()} is not a value (text, a number or true/false)");
-                        else
-                            values[property.Name] = value.ValueKind == JsonValueKind.String ? value.GetString() ?? "" : value.GetRawText();
-                    }
-                }
-            }
-            catch (JsonException e)
-            {
-                problems.Add(ContentJson.Describe(file, e));
-            }
+            foreach (var problem in problems) SdkLog.Error("SimRemoteConfig: " + problem);
+            return null;
+        }
+        var values = new Dictionary<string, string>();
+        foreach (var property in doc.RootElement.EnumerateObject())
+        {
+            string at = $"{file}: $.{property.Name} (line {ContentJson.LineOf(text!, property.Name)})";
+            var value = property.Value;
+            if (knownKeys is not null && !knownKeys.Contains(property.Name))
+                problems.Add($"{at}: unknown key (the keys are {string.Join(", ", knownKeys)})");
+            else if (value.ValueKind is JsonValueKind.Object or JsonValueKind.Array or JsonValueKind.Null)
+                problems.Add($"{at}: {value.ValueKind.ToString().ToLowerInvariant()} is not a value (text, a number or true/false)");
+            else
+                values[property.Name] = value.ValueKind == JsonValueKind.String ? value.GetString() ?? "" : value.GetRawText();
         }
         foreach (var problem in problems) SdkLog.Error("SimRemoteConfig: " + problem);
         return values;

@@ -25,7 +25,7 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend, IDisposable
     public JsonlAnalyticsBackend(SimSettings settings, string? logFolder, Func<DateTime>? utcNow = null)
     {
         _settings = settings;
-        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _utcNow = utcNow ?? (() => Device.Clock.UtcNow);
         if (logFolder is null) return;
         try
         {

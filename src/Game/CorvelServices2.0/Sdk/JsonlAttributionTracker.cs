@@ -49,7 +49,7 @@ public sealed class JsonlAttributionTracker : IAttributionTracker
         if (_path is null) return;
         string line = JsonSerializer.Serialize(new Dictionary<string, object>
         {
-            ["time"] = DateTime.UtcNow.ToString("O"),
+            ["time"] = Device.Clock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
             ["platform"] = impression.Platform,
             ["mediation"] = impression.MediationPlatform,
             ["app"] = Fingerprint(impression.ApplicationId),

@@ -112,7 +112,7 @@ public sealed class SimConsentProvider : IConsentProvider
             {
                 _record.Consented = consent;
                 _record.FormRequired = false;
-                _record.AnsweredUtc = DateTime.UtcNow;
+                _record.AnsweredUtc = Device.Clock.UtcNow;
                 SaveRecord();
                 SdkLog.Info(consent ? "SimConsent: the player consented" : "SimConsent: the player did not consent");
                 _scheduler.Post(() =>

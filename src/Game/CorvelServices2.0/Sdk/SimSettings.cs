@@ -57,22 +57,10 @@ public sealed class SimSettings
         string file = Path.GetFileName(path);
         var problems = new List<string>();
         var text = ContentJson.ReadText(path, file, problems);
-        if (text is not null)
-        {
-            try
-            {
-                using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-                if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                    problems.Add($"{file}: $ (line 1): holds {doc.RootElement.ValueKind.ToString().ToLowerInvariant()} instead of an object");
-                else
-                    foreach (var property in doc.RootElement.EnumerateObject())
-                        settings.ReadSetting(property, file, text, problems);
-            }
-            catch (JsonException e)
-            {
-                problems.Add(ContentJson.Describe(file, e));
-            }
-        }
+        using var doc = text is null ? null : ContentJson.ParseObject(text, file, problems);
+        if (doc is not null)
+            foreach (var property in doc.RootElement.EnumerateObject())
+                settings.ReadSetting(property, file, text!, problems);
         foreach (var problem in problems)
             SdkLog.Error(problem + "; the default is used");
         return settings;

@@ -20,9 +20,10 @@ public static class HomeScreenBuilder
         ((RectTransform)menu._skyBottom.Transform).AnchorMax = new Vector2(1f, 0f);
         ((RectTransform)menu._skyBottom.Transform).SizeDelta = new Vector2(0f, 1300f);
 
-        Text(screen, "Title", "RICOCHET\nBLADE", 150f, Look.Color("text"), Top, new Vector2(0, -260), new Vector2(1000, 380));
+        Text(screen, "Title", "RICOCHET\nBLADE", 136f, Look.Color("text"), Top, new Vector2(0, -240), new Vector2(1000, 340));
         Image(screen, "TitleSword", UiSprites.Sword, Look.Color("gold"), Top, new Vector2(330, -150), new Vector2(170, 170));
-        menu._themeTitle = Text(screen, "Theme", "CITY", 56f, Look.Color("text"), Center, new Vector2(0, 330), new Vector2(800, 80));
+        // The theme's name sits in the gap between the title and the level path.
+        menu._themeTitle = Text(screen, "Theme", "CITY", 50f, Look.Color("text"), Center, new Vector2(0, 290), new Vector2(800, 70));
 
         menu._levelProgress = BuildPath(screen);
         Image(screen, "HeroShadow", UiSprites.Disc, new Color(0f, 0f, 0f, 0.2f), Center, new Vector2(0, -270), new Vector2(280, 50));
@@ -51,9 +52,10 @@ public static class HomeScreenBuilder
         menu.gray = Look.Color("offline");
         menu._onlineChest = BuildChest(screen);
 
-        var size = new Vector2(300, 150);
-        Button(screen, "ShopSkin", "SKINS", "purple", Bottom, new Vector2(-190, 160), size, menu, nameof(MenuHome.OnButtonShopSkin), UiSprites.Shirt, fontSize: 50f);
-        Button(screen, "ShopWeapon", "WEAPONS", "purple", Bottom, new Vector2(190, 160), size, menu, nameof(MenuHome.OnButtonShopWeapon), UiSprites.Sword, fontSize: 50f);
+        // Wide enough for "WEAPONS" beside its icon at the size "SKINS" has, so both read at one size.
+        var size = new Vector2(400, 150);
+        Button(screen, "ShopSkin", "SKINS", "purple", Bottom, new Vector2(-215, 160), size, menu, nameof(MenuHome.OnButtonShopSkin), UiSprites.Shirt, fontSize: 50f);
+        Button(screen, "ShopWeapon", "WEAPONS", "purple", Bottom, new Vector2(215, 160), size, menu, nameof(MenuHome.OnButtonShopWeapon), UiSprites.Sword, fontSize: 50f);
         var saveNotice = Image(screen, "SaveNotice", UiSprites.Panel, new Color(0f, 0f, 0f, 0.55f), Bottom, new Vector2(0, 30), new Vector2(900, 76));
         saveNotice.Type = ImageType.Sliced;
         Text(saveNotice.Transform, "Text", "Progress cannot be saved on this device", 38f, Look.Color("text"), Center, Vector2.Zero, new Vector2(880, 70));

@@ -83,7 +83,8 @@ public static class HudBuilder
         coinBox._coinFly.GameObject.SetActive(false);
 
         // Kill banners.
-        var banner = Rect(screen, "KillMessages", Center, new Vector2(0, 420), new Vector2(820, 200));
+        // Below the aiming tip at the top, so a kill banner never covers it.
+        var banner = Rect(screen, "KillMessages", Center, new Vector2(0, 180), new Vector2(820, 200));
         var kills = banner.GameObject.AddComponent<KillMessages>();
         kills._canvasGroup = banner.GameObject.AddComponent<CanvasGroup>();
         kills._canvasGroup.BlocksRaycasts = false;

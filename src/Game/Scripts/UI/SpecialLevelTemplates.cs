@@ -71,7 +71,9 @@ internal static class SpecialLevelTemplates
     public static GameObject BuildChestRoom()
     {
         var p = PopupTemplates.Frame<PopupOpenChest>(new Vector2(1000f, 1720f), false, PopupTransition.Scale, PopupTransition.Fade, out var c);
-        Panel(c, "Panel", Center, new Vector2(0, -20), new Vector2(1000f, 1660f));
+        // A little above the middle, so the bottom of the room clears the advertisement banner.
+        c.AnchoredPosition = new Vector2(0f, 40f);
+        Panel(c, "Panel", Center, new Vector2(0, 10), new Vector2(1000f, 1600f));
         Ribbon(c, "Title", "BONUS CHESTS", "gold", Top, Vector2.Zero, new Vector2(780, 170));
 
         // The keys held (display only) and the balance.
@@ -100,8 +102,8 @@ internal static class SpecialLevelTemplates
         p._grid = grid;
         for (int i = 0; i < ChestCount; i++) Chest(gridRect, "Chest" + (i + 1));
 
-        Button(c, "GetKeys", "+3 KEYS", "purple", Center, new Vector2(0, -610), ButtonSize, p, nameof(PopupOpenChest.OnGetKeys), UiSprites.Play, bubble: true);
-        TextButton(c, "NoThanks", "No, thanks", Center, new Vector2(0, -755), new Vector2(400, 90), p, nameof(PopupOpenChest.OnNoThanks));
+        Button(c, "GetKeys", "+3 KEYS", "purple", Center, new Vector2(0, -590), ButtonSize, p, nameof(PopupOpenChest.OnGetKeys), UiSprites.Play, bubble: true);
+        TextButton(c, "NoThanks", "No, thanks", Center, new Vector2(0, -720), new Vector2(400, 90), p, nameof(PopupOpenChest.OnNoThanks));
         p.transitionDuration = 0.4f;
         return p.GameObject;
     }

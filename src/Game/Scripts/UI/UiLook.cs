@@ -88,49 +88,33 @@ public sealed class UiLook
     /// <summary>Reads look text; null (with the reason in <paramref name="errors"/>) when it is not a look object.</summary>
     internal static UiLook? FromText(string text, List<string> errors)
     {
-        JsonDocument doc;
-        try
+        using var doc = ContentJson.ParseObject(text, FileName, errors);
+        if (doc is null) return null;
+        var root = doc.RootElement;
+        var look = new UiLook();
+        foreach (var p in root.EnumerateObject())
+            if (!Sections.Contains(p.Name, StringComparer.Ordinal))
+                errors.Add($"{FileName}: $.{p.Name}: unknown member (expected {string.Join(", ", Sections)})");
+        Section(root, "colors", errors, p =>
         {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
+            if (TryColor(p.Value, out var c)) look._colors[p.Name] = c;
+            else errors.Add($"{FileName}: $.colors.{p.Name} is not a colour \"#RRGGBB[AA]\".");
+        });
+        Section(root, "themes", errors, p =>
         {
-            errors.Add(ContentJson.Describe(FileName, e));
-            return null;
-        }
-        using (doc)
+            if (!Enum.TryParse<GameTheme>(p.Name, out var theme) || !Enum.IsDefined(theme))
+                errors.Add($"{FileName}: $.themes.{p.Name} is not a level theme.");
+            else if (p.Value.ValueKind != JsonValueKind.Object)
+                errors.Add($"{FileName}: $.themes.{p.Name} is not an object of colours.");
+            else
+                look._themes[theme] = ThemePalette.Read(p.Value, $"$.themes.{p.Name}");
+        });
+        Section(root, "layout", errors, p =>
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                errors.Add($"{FileName}: $ (line 1): holds {root.ValueKind.ToString().ToLowerInvariant()} instead of an object");
-                return null;
-            }
-            var look = new UiLook();
-            foreach (var p in root.EnumerateObject())
-                if (!Sections.Contains(p.Name, StringComparer.Ordinal))
-                    errors.Add($"{FileName}: $.{p.Name}: unknown member (expected {string.Join(", ", Sections)})");
-            Section(root, "colors", errors, p =>
-            {
-                if (TryColor(p.Value, out var c)) look._colors[p.Name] = c;
-                else errors.Add($"{FileName}: $.colors.{p.Name} is not a colour \"#RRGGBB[AA]\".");
-            });
-            Section(root, "themes", errors, p =>
-            {
-                if (!Enum.TryParse<GameTheme>(p.Name, out var theme) || !Enum.IsDefined(theme))
-                    errors.Add($"{FileName}: $.themes.{p.Name} is not a level theme.");
-                else if (p.Value.ValueKind != JsonValueKind.Object)
-                    errors.Add($"{FileName}: $.themes.{p.Name} is not an object of colours.");
-                else
-                    look._themes[theme] = ThemePalette.Read(p.Value, $"$.themes.{p.Name}");
-            });
-            Section(root, "layout", errors, p =>
-            {
-                if (p.Value.ValueKind == JsonValueKind.Number && float.IsFinite(p.Value.GetSingle())) look._layout[p.Name] = p.Value.GetSingle();
-                else errors.Add($"{FileName}: $.layout.{p.Name} is not a number.");
-            });
-            return look;
-        }
+            if (p.Value.ValueKind == JsonValueKind.Number && float.IsFinite(p.Value.GetSingle())) look._layout[p.Name] = p.Value.GetSingle();
+            else errors.Add($"{FileName}: $.layout.{p.Name} is not a number.");
+        });
+        return look;
     }
 
     private static void Section(JsonElement root, string name, List<string> errors, Action<JsonProperty> read)

@@ -127,6 +127,13 @@ public class InternetChecker : ISingletonComponent<InternetChecker>
 
     private void StartPings()
     {
+        // The probe sender may have been swapped since this object woke (the publisher services' network switch is
+        // set up after the loading scene's objects are made): probe with the one in force now.
+        if (_pings is null || !ReferenceEquals(_pings.Pinger, Pinger))
+        {
+            _pings?.Dispose();
+            _pings = new PingCycle(_pingAddress, Pinger);
+        }
         _pingRoutine = true;
         _pingStartFrame = Time.FrameCount;
         _pings?.Tick(Time.RealtimeSinceStartup);

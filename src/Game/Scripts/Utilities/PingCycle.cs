@@ -31,6 +31,9 @@ public sealed class PingCycle : IDisposable
         _pings = new IPingHandle?[addresses.Count];
     }
 
+    /// <summary>The probe sender this cycle pings with.</summary>
+    public IPinger Pinger => _pinger;
+
     /// <summary>Tries used in the current cycle.</summary>
     public int Tries => _tryCount;
 

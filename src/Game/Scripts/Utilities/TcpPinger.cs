@@ -23,8 +23,10 @@ public sealed class TcpPinger : IPinger
         public Handle(string address) => _task = ProbeAsync(address, _cancel.Token);
 
         public bool IsDone => _task.IsCompleted;
+#pragma warning disable RS0030 // Read only once the task has completed successfully: nothing blocks.
         public bool Succeeded => _task.IsCompletedSuccessfully && _task.Result >= 0;
         public int Time => Succeeded ? _task.Result : -1;
+#pragma warning restore RS0030
 
         public void Dispose()
         {

@@ -7,7 +7,6 @@ namespace Game.Scripts;
 public static partial class Utilities
 {
     private const int m_percent = 100;
-    private static readonly Random m_Random = new();
 
     private static readonly (int Value, string Letter)[] abbrevations =
     [
@@ -39,7 +38,7 @@ public static partial class Utilities
     }
 
     /// <summary>True with a chance of <paramref name="rate"/> percent.</summary>
-    public static bool RandomResult(float rate) => m_Random.NextDouble() * m_percent < rate;
+    public static bool RandomResult(float rate) => Engine.Platform.Device.Random.Value * m_percent < rate;
 
     /// <summary>Straight-line distance of two points.</summary>
     public static float Distance(Vector3 src, Vector3 target) => Vector3.Distance(src, target);

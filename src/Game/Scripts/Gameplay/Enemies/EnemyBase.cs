@@ -275,17 +275,26 @@ public class EnemyBase : Behaviour
         ChangeState(EnemyState.Victory);
     }
 
-    /// <summary>Paints every part of the visible look with the shared grey of the dead bosses.</summary>
+    /// <summary>Paints the visible look, every part of it (the parts hanging below its object included), with the shared
+    /// grey of the dead bosses.</summary>
     protected void PaintVisibleGrey()
     {
         var look = VisibleRenderer;
         if (!look.Exists() || !GameReferences.IsInstantiated) return;
         var grey = GameReferences.Instance._grey;
-        int n = Math.Max(1, look.SharedMaterials.Length);
-        var materials = new Material[n];
-        Array.Fill(materials, grey);
-        look.SharedMaterials = materials;
+        s_renderers.Clear();
+        look.GameObject.GetComponentsInChildren(true, s_renderers);
+        foreach (var r in s_renderers)
+        {
+            if (r.GetComponent<WeaponEnemy>() is not null) continue;
+            var materials = new Material[Math.Max(1, r.SharedMaterials.Length)];
+            Array.Fill(materials, grey);
+            r.SharedMaterials = materials;
+        }
+        s_renderers.Clear();
     }
+
+    private static readonly List<MeshRenderer> s_renderers = new();
 
     /// <summary>The state is not <c>Dead</c>.</summary>
     public bool IsALive() => _state != EnemyState.Dead;

@@ -299,6 +299,7 @@ public static class EnemyTemplates
 
         var head = rig.Bone(HumanoidBone.Head)!;
         AddHeadgear(head, e.headgear, ToColor(e.headgearColor), ToColor(e.hair));
+        if (boss) AddBossArmour(rig.Bone(HumanoidBone.Spine)!, ToColor(e.headgearColor));
 
         var hips = rig.Bone(HumanoidBone.Hips)!;
         var hipsRenderer = hips.GetComponent<MeshRenderer>()!;
@@ -424,6 +425,26 @@ public static class EnemyTemplates
             default:
                 return go.AddComponent<WeaponEnemy>();
         }
+    }
+
+    // A boss's mark: spiked shoulder plates, a gold emblem on the chest and a cape down the back, in its headgear's colour.
+    private static void AddBossArmour(Transform spine, Color color)
+    {
+        var filter = spine.GetComponent<MeshFilter>();
+        var renderer = spine.GetComponent<MeshRenderer>();
+        if (filter?.SharedMesh is null || renderer is null) return;
+        var parts = new List<(Mesh, Matrix4x4, int)> { (filter.SharedMesh, Matrix4x4.Identity, 0) };
+        var box = ShapeKit.Box;
+        void Box(Vector3 at, Vector3 size, int sub, float rz = 0f) =>
+            parts.Add((box, Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationZ(rz * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(at), sub));
+        Box(new(0.26f, 0.5f, 0f), new(0.2f, 0.09f, 0.28f), 1, -18f);
+        Box(new(-0.26f, 0.5f, 0f), new(0.2f, 0.09f, 0.28f), 1, 18f);
+        Box(new(0.33f, 0.58f, 0f), new(0.05f, 0.12f, 0.05f), 2, -30f);
+        Box(new(-0.33f, 0.58f, 0f), new(0.05f, 0.12f, 0.05f), 2, 30f);
+        Box(new(0f, 0.34f, 0.115f), new(0.14f, 0.14f, 0.02f), 2);
+        Box(new(0f, 0.12f, -0.135f), new(0.46f, 0.8f, 0.03f), 1);
+        filter.SharedMesh = Merge("Spine armour", parts);
+        renderer.SharedMaterials = [renderer.SharedMaterial ?? ShapeKit.Mat(color), ShapeKit.Mat(color), ShapeKit.Mat(new Color(0.95f, 0.75f, 0.2f))];
     }
 
     private static void AddHeadgear(Transform head, Headgear gear, Color color, Color hair)

@@ -72,9 +72,9 @@ public class WeaponCutter : WeaponBase
         _cutter.Cut(target, point, normal, (ok, info) => onCut(ok, info), onCreated);
     }
 
-    public override void OnColliderWithBoss(EnemyBase b)
+    public override void OnColliderWithBoss(EnemyBase e)
     {
-        if (b.Exists()) b.Hit(1, this);
+        if (e.Exists()) e.Hit(1, this);
     }
 
     public override void OnColliderWithEnemyWeaponBullet(WeaponEnemyBullet b)
