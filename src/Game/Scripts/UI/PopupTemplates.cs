@@ -130,7 +130,7 @@ public static class PopupTemplates
         Image(c, "Glow", UiSprites.Disc, Look.Color("gold").WithAlpha(0.2f), Center, new Vector2(0, 150), new Vector2(520, 520));
         p._modelHolder = Rect(c, "Models", Center, new Vector2(0, 150), new Vector2(420, 420));
         Models(p._modelHolder, out p._modelSkins, out p._modelWeapons);
-        Text(c, "Caption", "Yours for free, right now!", 46f, Look.Color("textMuted"), Center, new Vector2(0, -120), new Vector2(760, 70));
+        Text(c, "Caption", "Watch one ad and it's yours!", 46f, Look.Color("textMuted"), Center, new Vector2(0, -120), new Vector2(760, 70));
         Button(c, "Get", "GET IT", "green", Center, new Vector2(0, -270), ButtonSize, p, nameof(PopupBestDeal.OnClickGet), UiSprites.Play, bubble: true);
         p._btnNoThanks = TextButton(c, "NoThanks", "No, thanks", Center, new Vector2(0, -420), new Vector2(400, 80), p, nameof(PopupBestDeal.OnClickLose));
         return p.GameObject;
