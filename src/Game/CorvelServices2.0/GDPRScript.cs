@@ -62,7 +62,12 @@ public sealed class GDPRScript : Behaviour
             Invoke(nameof(InitADS), Time.DeltaTime);
             return;
         }
-        _consent!.LoadAndShowConsentFormIfRequired(formError =>
+
+        // On a first start the status was unknown when the flow began; now it is known. A player the form is shown
+        // to is told the choice can be changed in the settings, so the settings must offer it in this session too.
+        if (_consent!.PrivacyOptionsRequirementStatus == PrivacyOptionsRequirementStatus.Required && CorvelBridge.Instance.Exists())
+            CorvelBridge.Instance.isHaveGDPR = true;
+        _consent.LoadAndShowConsentFormIfRequired(formError =>
         {
             if (!IsAlive) return;
             Invoke(nameof(InitADS), Time.DeltaTime);

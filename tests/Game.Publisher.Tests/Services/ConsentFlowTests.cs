@@ -14,7 +14,8 @@ public class ConsentFlowTests : PublisherWorld
         Sim.ConsentRegion = ConsentRegion.EEA;
         Start(waitForAds: false);
         RunUntil(() => Services.Consent.CurrentForm is not null, "consent form shown");
-        Assert.False(Bridge.isHaveGDPR, "nothing was known when the flow started");
+        Assert.True(LogLines.Contains("Not GDPR require"), "nothing was known when the flow started");
+        Assert.True(Bridge.isHaveGDPR, "the settings offer the privacy options the form speaks of, in this session already");
         Run(5);
         Assert.False(Gdpr.ShowGDPRPopupDone);
         Assert.False(Network.IsInitialized, "no advertisement before consent ends");
@@ -60,6 +61,7 @@ public class ConsentFlowTests : PublisherWorld
         Assert.Null(Services.Consent.CurrentForm);
         if (errorLine.Length > 0) Assert.True(LogLines.Contains(errorLine, LogLevel.Error), errorLine);
         Assert.True(LogLines.Contains("Not GDPR require"));
+        if (region == ConsentRegion.Other) Assert.False(Bridge.isHaveGDPR, "no privacy options outside the region");
     }
 
     [Fact]

@@ -108,12 +108,15 @@ public class PropTests : GameplayWorld
         try
         {
             StartQuietLevel(16);
+            var vfx = DynamicVfxController.Instance;
+            vfx.UseDefaultEffects();
             var coin = Prop<PropCoin>();
             var at = coin.Transform.Position;
             LaunchAt(Run.Weapon!, at + new Vector3(-3f, 0f, 0f), at + new Vector3(3f, 0f, 0f));
             Assert.True(Host.RunUntil(() => !coin.GameObject.ActiveSelf, 60));
             Assert.Single(_coins, c => c.At == at);
             Assert.Single(LogLines.Lines, l => l.Message == "PlaySoundEffect GetCoin");
+            Assert.Equal(1, ObjectPool.CountSpawned(vfx._eatCoin));
             Host.Frames(40);
             coin.GameObject.SetActive(true);
             Assert.False(coin.IsCollected);

@@ -24,6 +24,25 @@ public sealed class PopupFrameTests : ScreensWorld
         Assert.False(other.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(GameItem.Weapon_Boomerang, 0.33f)]
+    [InlineData(GameItem.None, 0f)]
+    public void WinPopup_ShowsTheNextRewardOnlyWhenARewardItemIsAhead(GameItem next, float progress)
+    {
+        var win = (PopupWin)Ui.ShowPopupWin(12, 2, 95, next, GameItem.None, progress, false)!;
+        Host.RunSeconds(PopupWin.FillSeconds + 0.5f);
+        Assert.Equal(next != GameItem.None, win._nextReward!.ActiveInHierarchy);
+        Assert.True(win._kill!.GameObject.ActiveInHierarchy && win._earn!.GameObject.ActiveInHierarchy);
+        if (next != GameItem.None) Assert.Equal("33%", win._percent!.Text);
+
+        // The same popup object set up again for a level with a reward ahead shows it again.
+        win.Hide(null);
+        Host.RunSeconds(1f);
+        win = (PopupWin)Ui.ShowPopupWin(2, 1, 55, GameItem.Weapon_Boomerang, GameItem.None, 0.5f, false)!;
+        Host.Frame();
+        Assert.True(win._nextReward!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void PopupsAskedForWhileOneIsUp_OpenOneAtATime_InTheOrderAsked()
     {

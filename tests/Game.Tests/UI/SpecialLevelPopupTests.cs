@@ -357,6 +357,35 @@ public sealed class SpecialLevelPopupTests : ScreensWorld
         Assert.Equal(coins + 50, Data.Data.SoftCurrency);
     }
 
+    [Fact]
+    public void CoinPrize_FliesToTheRoomsCounter_TheLevelsCounterStaysUnderTheRoom()
+    {
+        // As after a real win: the level's display is up, its counter raised over the popups by the win's payout,
+        // when the room opens over it.
+        StartScene(4);
+        Screens.StartGame();
+        Data.Data.KeyAmount = 1;
+        Refs._chestOpenSO = new ChestOpenSO { config = [new ChestOpenConfig { weight = 1, goldAmount = 50 }] };
+        var hud = Display.GetComponentsInChildren<CoinBox>(includeInactive: true).Single();
+        var room = (PopupOpenChest)Ui.ShowPopupChest(GameItem.None)!;
+        hud.CoinFly(System.Numerics.Vector2.Zero);
+        Assert.True(hud.IsRaised, "the win's coins fly to the level's counter over the popups");
+        Host.Frame();
+        Assert.False(hud.IsRaised, "the room's own counter takes the coins: the level's goes back under the room");
+        Host.RunSeconds(1f);
+
+        var roomBox = room.GetComponentsInChildren<CoinBox>(includeInactive: true).Single();
+        Assert.Same(roomBox, CoinBox.Active);
+        int coins = Data.Data.SoftCurrency;
+        Tap(Chests(room)[4]);
+        Host.RunSeconds(0.2f);
+        Assert.True(roomBox.CoinsInFlight > 0, "the chest's coins fly to the room's counter");
+        Assert.False(hud.IsRaised, "the level's counter never comes up over the room's title");
+        Host.RunSeconds(2f);
+        Assert.Equal(coins + 50, Data.Data.SoftCurrency);
+        Assert.Equal((coins + 50).ToString(System.Globalization.CultureInfo.InvariantCulture), roomBox.txtCoin!.Text);
+    }
+
     private static System.Numerics.Vector2 Window(Component target)
     {
         var c = ((Engine.UI.RectTransform)target.Transform).WorldCenter;

@@ -18,7 +18,8 @@ namespace Game.Scripts.UI;
 /// gift pays exactly its amount.
 /// <para>While a popup is up, the counter that coins fly to moves to <see cref="raiseOver"/>, a layer drawn above
 /// the popups and their dim, so the player sees the coins land and the count go up; it goes back to its place when
-/// the last coin has landed and the count has finished, or when its own screen is switched off.</para>
+/// the last coin has landed and the count has finished, when another counter takes the coins, or when its own
+/// screen is switched off.</para>
 /// </remarks>
 public class CoinBox : Behaviour
 {
@@ -177,7 +178,9 @@ public class CoinBox : Behaviour
     {
         if (!IsRaised) return;
         bool home = _homeParent.Exists() && _homeParent.GameObject.ActiveInHierarchy;
-        if (home && (_inFlight.Count > 0 || _count.IsActive)) return;
+        // Raised to show its coins land; once another counter takes the coins (a popup with its own counter opened
+        // over it), it goes back under its screen at once, where its count and the coins still flying finish.
+        if (home && (_inFlight.Count > 0 || _count.IsActive) && Active == this) return;
         var parent = _homeParent;
         _homeParent = null;
         if (!parent.Exists())

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Core;
 using Engine.Platform;
 using Engine.UI;
@@ -26,9 +25,6 @@ public class PopupOpenChest : BasePopup
     [SerializeField] private GameItem _item = GameItem.None;
     private CompositeDisposable? _disposable;
 
-    /// <summary>The balance shown in the room (display only: the heads-up display's counter credits flying coins).</summary>
-    public Label? _balance;
-
     /// <summary>The key pictures of the three slots, shown while the player holds that many keys.</summary>
     public Image?[] _keySlots = [];
 
@@ -50,9 +46,7 @@ public class PopupOpenChest : BasePopup
         {
             if (e.chest is { } chest) OnChestClick(chest);
         }).AddTo(_disposable);
-        MessageBus.Receive<EvSoftCurrencyChange>().Subscribe(e => ShowBalance(e.newValue)).AddTo(_disposable);
         MessageBus.Receive<EvKeyChange>().Subscribe(e => ShowKeys(e.keyCount)).AddTo(_disposable);
-        ShowBalance(UserData.IsInstantiated ? UserData.Instance.Data.SoftCurrency : 0);
         ShowKeys(UserData.IsInstantiated ? UserData.Instance.Data.KeyAmount : 0);
     }
 
@@ -154,10 +148,5 @@ public class PopupOpenChest : BasePopup
     {
         for (int i = 0; i < _keySlots.Length; i++)
             if (_keySlots[i].Exists()) _keySlots[i]!.GameObject.SetActive(i < keys);
-    }
-
-    private void ShowBalance(int coins)
-    {
-        if (_balance.Exists()) _balance.Text = coins.ToString(CultureInfo.InvariantCulture);
     }
 }

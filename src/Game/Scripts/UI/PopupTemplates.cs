@@ -66,16 +66,19 @@ public static class PopupTemplates
         var p = Frame<PopupWin>(new Vector2(PopupWidth, 1180f), false, PopupTransition.Scale, PopupTransition.Fade, out var c);
         Panel(c, "Panel", Center, new Vector2(0, -20), new Vector2(PopupWidth, 1120f));
         p._level = Ribbon(c, "Title", "level 1 complete", "green", Top, new Vector2(0, 0), new Vector2(820, 170));
-        Image(c, "Glow", UiSprites.Disc, Look.Color("gold").WithAlpha(0.18f), Center, new Vector2(0, 230), new Vector2(460, 460));
-        p._imgItem = Image(c, "Item", null, Color.White, Center, new Vector2(0, 230), new Vector2(340, 340));
+        // The next reward item, its silhouette filling up level by level; left out when no reward item is ahead.
+        var reward = Rect(c, "NextReward", Center, Vector2.Zero, new Vector2(PopupWidth, 1180f));
+        p._nextReward = reward.GameObject;
+        Image(reward, "Glow", UiSprites.Disc, Look.Color("gold").WithAlpha(0.18f), Center, new Vector2(0, 230), new Vector2(460, 460));
+        p._imgItem = Image(reward, "Item", null, Color.White, Center, new Vector2(0, 230), new Vector2(340, 340));
         p._imgItem.GameObject.AddComponent<AspectRatioFitter>().AspectMode = AspectMode.HeightControlsWidth;
-        var bar = Image(c, "Bar", UiSprites.Panel, new Color(0f, 0f, 0f, 0.45f), Center, new Vector2(0, -10), new Vector2(640, 70));
+        var bar = Image(reward, "Bar", UiSprites.Panel, new Color(0f, 0f, 0f, 0.45f), Center, new Vector2(0, -10), new Vector2(640, 70));
         bar.Type = ImageType.Sliced;
         p._fill = FillImage(bar.Transform, "Fill", null, Look.Color("gold"), 10f);
         p._fill.Type = ImageType.Filled;
         p._fill.FillAmount = 0f;
         p._percent = Text(bar.Transform, "Percent", "0%", 46f, Look.Color("text"), Center, Vector2.Zero, new Vector2(300, 64));
-        Text(c, "Caption", "NEXT REWARD", 38f, Look.Color("textMuted"), Center, new Vector2(0, 60), new Vector2(600, 50));
+        Text(reward, "Caption", "NEXT REWARD", 38f, Look.Color("textMuted"), Center, new Vector2(0, 60), new Vector2(600, 50));
 
         var kills = Rect(c, "Kills", Center, new Vector2(-170, -130), new Vector2(300, 110));
         Image(kills, "Icon", UiSprites.EnemyFace, Color.White, Left, Vector2.Zero, new Vector2(96, 96), Left);

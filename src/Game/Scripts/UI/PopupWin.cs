@@ -22,6 +22,9 @@ public class PopupWin : BasePopup
     public Image? _fill;
     public Image? _imgItem;
 
+    /// <summary>The next reward's picture, caption and progress bar, shown only when a reward item is ahead.</summary>
+    public GameObject? _nextReward;
+
     [SerializeField] private int _earnCoin;
     [SerializeField] private bool _openChest;
     [SerializeField] private GameItem _bonusGameItem = GameItem.None;
@@ -52,7 +55,9 @@ public class PopupWin : BasePopup
 
         if (_fillTween.IsActive) _fillTween.Kill();
         _shownPercent = -1;
-        if (!_fill.Exists()) return;
+        // Past the last reward level there is nothing to fill toward: no empty picture at 0 %.
+        if (_nextReward.Exists()) _nextReward.SetActive(gameItem != GameItem.None);
+        if (!_fill.Exists() || gameItem == GameItem.None) return;
         _fill.FillAmount = 0f;
         ShowPercent();
         _fillTween = _fill.TweenFillAmount(percent, FillSeconds).OnUpdate(ShowPercent).OnComplete(() =>

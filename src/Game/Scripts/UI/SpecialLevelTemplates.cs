@@ -86,7 +86,13 @@ internal static class SpecialLevelTemplates
             var slot = Image(keys.Transform, "Slot" + (i + 1), UiSprites.Key, new Color(0f, 0f, 0f, 0.45f), Center, new Vector2(-115 + 115 * i, 0), new Vector2(96, 96));
             p._keySlots[i] = Image(slot.Transform, "Key", UiSprites.Key, Color.White, Center, Vector2.Zero, new Vector2(96, 96));
         }
-        p._balance = Counter(c, "Balance", UiSprites.Coin, Center, new Vector2(250, 590), out _, 320f);
+        // The room's own counter takes the chests' coins while it is open, so the level's counter never comes up
+        // over the room's title to take them.
+        var balance = Counter(c, "Balance", UiSprites.Coin, Center, new Vector2(250, 590), out _, 320f);
+        var coinBox = balance.Transform.Parent!.GameObject.AddComponent<CoinBox>();
+        coinBox.txtCoin = balance;
+        coinBox._coinFly = Image(balance.Transform.Parent, "CoinFly", UiSprites.Coin, Color.White, Left, new Vector2(8f, 0f), new Vector2(92f, 92f), Left);
+        coinBox._coinFly.GameObject.SetActive(false);
 
         Image(c, "Glow", UiSprites.Disc, Look.Color("gold").WithAlpha(0.2f), Center, new Vector2(0, 385), new Vector2(330, 330));
         var holder = Rect(c, "Models", Center, new Vector2(0, 385), new Vector2(280, 280));

@@ -26,7 +26,7 @@ public partial class UserData : ISingletonComponent<UserData>
 
     /// <summary>True when progress cannot be saved (the data folder or the save file cannot be written); the home
     /// screen tells the player.</summary>
-    public bool CannotSave => _lastWriteError is not null || Application.DataFolderProblem is not null;
+    public bool CannotSave => _keepFileUntouched || _lastWriteError is not null || Application.DataFolderProblem is not null;
 
     /// <summary>The record; other code may read and write members directly (unmarked).</summary>
     public SaveGameData Data { get; private set; } = null!;

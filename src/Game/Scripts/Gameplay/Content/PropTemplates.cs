@@ -215,10 +215,19 @@ public static class PropTemplates
         renderer.SharedMaterial = ShapeKit.Mat(colour);
         var holder = FractureBuilder.Build(look, pieces, ShapeKit.Mat(inside), seed, holderActive: false, density: 300f)!;
         SetLayer(holder, GameLayers.EnemyDeathBodyLayer);
-        foreach (var body in holder.GetComponentsInChildren<Rigidbody>(true))
+        foreach (var piece in holder.GetComponentsInChildren<FracturePiece>(true))
         {
+            var body = piece.Body!;
             body.Drag = 0.2f;
             body.AngularDrag = 0.5f;
+            // Debris collides as a box a little inside its piece: a hull's mass and inertia take the physics
+            // about a millisecond per piece to work out when the pieces wake, a box's nothing, and the smaller
+            // boxes of neighbouring pieces do not start out overlapping.
+            if (piece.GetComponent<MeshCollider>() is { } hull) EngineObject.DestroyImmediate(hull);
+            var bounds = piece.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
+            var debris = piece.GameObject.AddComponent<BoxCollider>();
+            debris.Center = bounds.Center;
+            debris.Size = Vector3.Max(bounds.Size * 0.75f, new Vector3(0.05f));
         }
         var box = root.AddComponent<BoxCollider>();
         box.Size = mesh.Bounds.Size;
