@@ -175,6 +175,7 @@ internal sealed partial class PhysicsWorld
             if (!t.IsTrigger || t._shape is not { } ts) continue;
             var tb = ts.RigidBody;
             if (tb is null) continue;
+            RefreshTree(Matrix.GetCollisionMask(t.GameObject.Layer));
             var box = ts.WorldBoundingBox;
             bool triggerMoved = MovedThisStep(t);
             _queryCandidates.Clear();

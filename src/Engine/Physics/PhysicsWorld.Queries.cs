@@ -33,6 +33,7 @@ internal sealed partial class PhysicsWorld
     private void PrepareQuery(int mask, QueryTriggerInteraction triggers)
     {
         if (Physics.AutoSyncTransforms && !_stepping) SyncTransforms();
+        RefreshTree(mask);
         _queryMask = mask;
         _queryTriggers = HitsTriggers(triggers);
     }

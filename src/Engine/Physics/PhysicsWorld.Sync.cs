@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Core;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -13,6 +15,56 @@ internal sealed partial class PhysicsWorld
     {
         body.Data.Position = position;
         body.Orientation = orientation;
+    }
+
+    // Shapes of followed bodies that left their box in the broad-phase tree, and the layers they are on.
+    private readonly List<RigidBodyShape> _outOfTree = new(64);
+    private int _outOfTreeLayers;
+
+    /// <summary>Puts a kinematic body at the pose of the node it follows, without re-inserting its shapes in the
+    /// broad phase. An animated part moves a little every step, and a re-insertion re-pairs every overlap of the leaf
+    /// and leaves it a box without margin, so the next move needs another. A shape that stays inside the box the
+    /// tree keeps for it needs nothing more; one that leaves it waits for the step, whose own tree update re-inserts
+    /// it with a margin, or for a query that could meet its layer (see <see cref="RefreshTree"/>). Like a placement,
+    /// this drops the body's saved contacts and wakes it.</summary>
+    private void Follow(RigidBody body, JVector position, JQuaternion orientation)
+    {
+        body.Data.Position = position;
+        body.Data.Orientation = orientation;
+        var nodes = _world.DynamicTree.Nodes;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox();
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            if (node >= 0 && nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
+            _outOfTree.Add(shape);
+            _outOfTreeLayers |= shape is ColliderShape cs ? 1 << cs.Collider.GameObject.Layer : -1;
+        }
+        // Without steps (a paused or script-driven world) the list would only grow.
+        if (_outOfTree.Count > 1024) RefreshTree();
+        body.ClearContactCache();
+        body.SetActivationState(true);
+    }
+
+    /// <summary>Re-inserts in the broad phase the followed shapes that left their boxes, when one is on a layer of
+    /// <paramref name="layers"/>: a query or test of those layers must find them where they are.</summary>
+    private void RefreshTree(int layers = -1)
+    {
+        if ((_outOfTreeLayers & layers) == 0) return;
+        var tree = _world.DynamicTree;
+        var list = _outOfTree;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var shape = list[i];
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            // A shape removed since (its body destroyed or rebuilt) has left the tree.
+            if (node < 0 || !ReferenceEquals(tree.Nodes[node].Proxy, shape)) continue;
+            if (!tree.Nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape);
+        }
+        list.Clear();
+        _outOfTreeLayers = 0;
     }
 
     /// <summary>Pushes every transform moved since the last sync into the simulation (bodies, static colliders,
@@ -39,8 +91,12 @@ internal sealed partial class PhysicsWorld
             var rb = bodies[i];
             var t = rb.Transform;
             if (t.WorldVersion == rb._syncedVersion || rb._body is null) continue;
-            PhysicsWorld.Place(rb._body, t.Position, t.Rotation);
-            rb._body.SetActivationState(true);
+            if (rb.IsKinematic) Follow(rb._body, t.Position, t.Rotation);
+            else
+            {
+                PhysicsWorld.Place(rb._body, t.Position, t.Rotation);
+                rb._body.SetActivationState(true);
+            }
             rb._movedStep = StepCount + 1;
             rb._syncedVersion = t.WorldVersion;
             rb._prevPosition = rb._currPosition = t.Position;
@@ -225,7 +281,7 @@ internal sealed partial class PhysicsWorld
                 // A kinematic body follows its node, also when a parent body just carried the node along.
                 if (t.WorldVersion != rb._syncedVersion)
                 {
-                    PhysicsWorld.Place(body, t.Position, t.Rotation);
+                    Follow(body, t.Position, t.Rotation);
                     rb._movedStep = StepCount;
                 }
             }

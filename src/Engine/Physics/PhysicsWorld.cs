@@ -160,6 +160,8 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(dt, false);
             SimulationAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+            // The step's tree update has re-inserted the moving shapes that left their boxes; any other is done here.
+            RefreshTree();
             int contacts = _world.RawData.Contacts.Length;
             if (contacts > ContactHighWater) ContactHighWater = contacts;
             EndStep(dt);
