@@ -58,19 +58,24 @@ public static class CreatureTemplates
     /// <summary>True for the non-humanoid boss looks.</summary>
     public static bool IsBossLook(EnemyName look) => (int)look >= 250 && (int)look < 300;
 
+    /// <summary>The root every creature and cannon shares: a kinematic body on the enemy layer and its detection trigger.</summary>
+    private static GameObject EnemyRoot(string name, out Rigidbody body, out SphereCollider detection)
+    {
+        var root = GameObject.CreateTemplate(name);
+        root.Layer = GameLayers.EnemyBodyLayer;
+        body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        detection = root.CreateChild("Detector").AddComponent<SphereCollider>();
+        detection.IsTrigger = true;
+        return root;
+    }
+
     /// <summary>A creature template from its entry.</summary>
     public static GameObject BuildCreature(CreatureData c, GameObject? bullet)
     {
         bool boss = IsBossLook(c.look);
-        var root = GameObject.CreateTemplate(c.name);
-        root.Layer = GameLayers.EnemyBodyLayer;
-        var body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-
-        var detector = root.CreateChild("Detector");
-        var sphere = detector.AddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
+        var root = EnemyRoot(c.name, out var body, out var sphere);
 
         var model = root.CreateChild("Model");
         model.Transform.LocalScale = new Vector3(c.scale);
@@ -123,14 +128,7 @@ public static class CreatureTemplates
     /// <summary>A cannon template from its entry.</summary>
     public static GameObject BuildCannon(CannonData c, GameObject? bullet)
     {
-        var root = GameObject.CreateTemplate(c.name);
-        root.Layer = GameLayers.EnemyBodyLayer;
-        var body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var detector = root.CreateChild("Detector");
-        var sphere = detector.AddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
+        var root = EnemyRoot(c.name, out var body, out var sphere);
 
         var wood = ToColor(c.body);
         var metal = ToColor(c.barrel);
