@@ -54,7 +54,7 @@ public static class DesktopProgram
         {
             try
             {
-                return options.Headless ? RunHeadless(session!) : RaylibHost.Run(session!, runtime => StartGame(options));
+                return options.Headless ? RunHeadless(session!) : RaylibHost.Run(session!, _ => StartGame(options));
             }
             catch (Exception e)
             {
@@ -104,7 +104,8 @@ public static class DesktopProgram
             Log.Warning("--screenshot needs a window; a headless run takes none");
         if (session.Options.Frames == null)
             Log.Info("Headless run without --frames: it runs until the game quits");
-        StartGame(session.Options);
+        // No window: the whole start-up runs before the first frame, as it does behind a window's loading screen.
+        StartGame(session.Options).RunAll();
         long frames = 0;
         // Headless frames are 1/60 s of game time each; with --log-frames the log says what they cost in real time.
         var frameLog = session.Options.LogFrames ? new FrameTimeLog("headless") : null;
@@ -129,20 +130,19 @@ public static class DesktopProgram
         return 0;
     }
 
-    /// <summary>Registers the game's scenes and loads the first scene: the named demo, the game's scene 0 once
-    /// the game registers it, else the core demo.</summary>
-    private static void StartGame(LaunchOptions options)
+    /// <summary>The start-up: the game's steps (its loading screen first, in a game run), then the first scene: the
+    /// named demo, the game's scene 0 once the game registered it, else the core demo.</summary>
+    private static StartupSequence StartGame(LaunchOptions options)
     {
-        try
-        {
-            Game.GameEntry.Register();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "registering the game");
-        }
-
+        var startup = new StartupSequence();
         var demo = options.Demo != null ? DemoRegistry.Find(options.Demo) : null;
+        Game.GameEntry.AddStartup(startup, loadingScreen: demo == null);
+        startup.Add("the first scene", () => LoadFirstScene(demo));
+        return startup;
+    }
+
+    private static void LoadFirstScene(IDemo? demo)
+    {
         if (demo == null && SceneManager.HasScene(0))
         {
             SceneManager.LoadScene(0);

@@ -79,9 +79,11 @@ public sealed class RaylibHost
     /// <summary>Opens the window and runs the game until the window closes, the game quits or the frame limit
     /// is reached.</summary>
     /// <param name="session">The started session (data folder, devices, options).</param>
-    /// <param name="startGame">Registers and loads the first scene on the new runtime.</param>
+    /// <param name="startGame">Gives the start-up of the new runtime: the steps that register the game and load its
+    /// first scene. The host presents the sequence's start-up picture as soon as it is built and runs the other
+    /// steps behind it, then starts the game's frames.</param>
     /// <returns>The process exit code.</returns>
-    public static int Run(HostSession session, Action<Runtime> startGame)
+    public static int Run(HostSession session, Func<Runtime, StartupSequence> startGame)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(startGame);
@@ -102,10 +104,14 @@ public sealed class RaylibHost
         }
     }
 
-    private int RunLoop(Action<Runtime> startGame)
+    /// <summary>Real seconds of set-up steps between two presented frames of the start-up picture: the picture
+    /// stands still but the window keeps answering its events.</summary>
+    private const double StartupFrameBudget = 0.1;
+
+    private int RunLoop(Func<Runtime, StartupSequence> startGame)
     {
-        // Asking the system for a font starts a process of its own: let it run while the window opens.
-        var fontLookup = FontLocator.FindInBackground();
+        // Finding the font (a process of its own) and rendering its glyphs run while the window opens.
+        var font = TextRenderer.PrepareInBackground();
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         // No multisampled window: only the finished picture is copied into it (the 3D picture is smoothed by drawing
         // it larger, see WorldSupersample), and a multisampled back buffer would cost a resolve every frame.
@@ -116,17 +122,20 @@ public sealed class RaylibHost
             Log.Error("Cannot open the window: raylib could not create it");
             return 1;
         }
-        _startup[0] = SinceProcessStart();
+        _times.Window = SinceProcessStart();
+        TmpProbe.Mark("window");
         FitToMonitor();
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         Log.Info($"Window {RL.Raylib.GetScreenWidth()}x{RL.Raylib.GetScreenHeight()}");
 
-        TextRenderer.Load(fontLookup);
-        _startup[1] = SinceProcessStart();
+        TextRenderer.Load(font);
+        _times.Font = SinceProcessStart();
+        TmpProbe.Mark("font");
         Renderer = new SceneRenderer();
         CreateModules();
         foreach (var m in _modules) Guard(m, "window opened", () => m.OnWindowOpened(this));
+        TmpProbe.Mark("modules");
 
         var runtime = new Runtime();
         Runtime = runtime;
@@ -136,8 +145,9 @@ public sealed class RaylibHost
         foreach (var m in _modules) Guard(m, "runtime created", () => m.OnRuntimeCreated(this, runtime));
         runtime.Render = DrawScene;
         UpdatePicture();
-        startGame(runtime);
-        _startup[2] = SinceProcessStart();
+        TmpProbe.Mark("runtime");
+        RunStartup(runtime, startGame(runtime));
+        _times.SetUp = SinceProcessStart();
 
         bool fixedStep = _session.Options.FixedStep;
         if (fixedStep) Log.Info("Fixed clock: every frame advances 1/60 s");
@@ -198,6 +208,7 @@ public sealed class RaylibHost
             if (_session.Options.ScreenshotFile is { } shot && _session.Options.ScreenshotAt == FramesRun)
                 _screenshotRequest = shot;
             Present();
+            if (FramesRun < 4) TmpProbe.Mark($"game frame {FramesRun}");
             if (FramesRun == 1) LogFirstFrame();
             if (_session.ShouldStop(FramesRun)) break;
         }
@@ -218,19 +229,75 @@ public sealed class RaylibHost
         return 0;
     }
 
-    // Milliseconds after the process started: window open, font loaded, game registered.
-    private readonly double[] _startup = new double[3];
+    /// <summary>
+    /// Runs <paramref name="startup"/> before the game's first frame: the steps that build its start-up picture,
+    /// that picture presented at once, then the other steps a few at a time with the picture presented again in
+    /// between (nothing ticks meanwhile, so the game's frame count starts after the last step, as headless).
+    /// </summary>
+    private void RunStartup(Runtime runtime, StartupSequence startup)
+    {
+        startup.RunScreen();
+        if (!startup.ScreenReady)
+        {
+            startup.RunAll();
+            return;
+        }
+        // On a fixed clock the picture's time stays 0: a scripted run must not depend on how fast the machine set up.
+        bool realClock = !_session.Options.FixedStep;
+        long shownAt = 0;
+        int frames = 0;
+        while (true)
+        {
+            if (shownAt != 0 && realClock) startup.ScreenSeconds = Stopwatch.GetElapsedTime(shownAt).TotalSeconds;
+            startup.NotifyPresenting();
+            UpdatePicture();
+            runtime.Redraw();
+            Present();
+            frames++;
+            if (shownAt == 0)
+            {
+                shownAt = Stopwatch.GetTimestamp();
+                _times.Screen = SinceProcessStart();
+                Log.Info(Invariant($"First frame presented {_times.Screen:F0} ms after the process started: the start-up screen (window open at {_times.Window:F0} ms, font loaded at {_times.Font:F0} ms)"));
+            }
+            TmpProbe.Mark("startup frame");
+            if (startup.IsComplete) break;
+            startup.RunFor(StartupFrameBudget);
+            TmpProbe.Mark("startup steps");
+            if (startup.IsComplete) break;
+        }
+        Log.Info(Invariant($"Start-up: set up behind the start-up screen by {SinceProcessStart():F0} ms after the process started ({startup.Count} steps, {frames} frames presented)"));
+    }
+
+    /// <summary>Milliseconds after the process started at which the start-up reached each point.</summary>
+    private struct StartupTimes
+    {
+        public double Window, Font, Screen, SetUp;
+    }
+
+    private StartupTimes _times;
+
+    private static DateTime? s_processStart;
 
     private static double SinceProcessStart()
     {
-        using var process = Process.GetCurrentProcess();
+        if (s_processStart is null)
+        {
+            using var process = Process.GetCurrentProcess();
+            s_processStart = process.StartTime.ToUniversalTime();
+        }
 #pragma warning disable RS0030 // Measured against the process's own start time, which only the wall clock gives.
-        return (DateTime.UtcNow - process.StartTime.ToUniversalTime()).TotalMilliseconds;
+        return (DateTime.UtcNow - s_processStart.Value).TotalMilliseconds;
 #pragma warning restore RS0030
     }
 
-    private void LogFirstFrame() => Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"First frame presented {SinceProcessStart():F0} ms after the process started (window open at {_startup[0]:F0} ms, font loaded at {_startup[1]:F0} ms, game registered at {_startup[2]:F0} ms)"));
+    private static string Invariant(FormattableString text) => FormattableString.Invariant(text);
+
+    private void LogFirstFrame()
+    {
+        if (_times.Screen > 0) return;
+        Log.Info(Invariant($"First frame presented {SinceProcessStart():F0} ms after the process started (window open at {_times.Window:F0} ms, font loaded at {_times.Font:F0} ms, game set up at {_times.SetUp:F0} ms)"));
+    }
 
     private static void FitToMonitor()
     {
