@@ -41,8 +41,13 @@ public static class DesktopProgram
             return Usage(simError);
         if (options.Demo != null && DemoRegistry.Find(options.Demo) == null)
             return Usage($"unknown demo \"{options.Demo}\"; the demos are:{Environment.NewLine}{DemoRegistry.Describe()}");
+        // The display is asked (a connection of its own) while the session sets up.
+        var display = options.Headless ? null : RaylibHost.CheckDisplayInBackground();
         if (!HostSession.TryStart(options, out var session, out error))
             return Usage(error!);
+        // Each kind of run keeps its own profile: a demo compiles other methods than the game.
+        JitProfile.Start(Application.PersistentDataPath,
+            (options.Headless ? "headless" : "window") + (options.Demo is { } demo ? "-" + DemoRegistry.Find(demo)!.Name : "") + ".jitprofile");
 
         // Ctrl+C in the terminal ends the run the normal way: quit calls, then the stores are saved.
         Console.CancelKeyPress += (_, e) =>

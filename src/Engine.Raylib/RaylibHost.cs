@@ -73,6 +73,11 @@ public sealed class RaylibHost
         return false;
     }
 
+    /// <summary>Starts <see cref="HasDisplay"/> on a worker thread (it opens a display connection of its own), so
+    /// the answer is ready when the window opens; null in the task means the display can be used, else the
+    /// reason.</summary>
+    public static Task<string?> CheckDisplayInBackground() => Task.Run(static () => HasDisplay(out var reason) ? null : reason);
+
     /// <summary>Saves a PNG of the window to <paramref name="path"/> at the end of the current frame.</summary>
     public void RequestScreenshot(string path) => _screenshotRequest = path;
 
@@ -82,12 +87,15 @@ public sealed class RaylibHost
     /// <param name="startGame">Gives the start-up of the new runtime: the steps that register the game and load its
     /// first scene. The host presents the sequence's start-up picture as soon as it is built and runs the other
     /// steps behind it, then starts the game's frames.</param>
+    /// <param name="displayCheck">The answer of <see cref="CheckDisplayInBackground"/>, when it was started; else the
+    /// display is checked here.</param>
     /// <returns>The process exit code.</returns>
-    public static int Run(HostSession session, Func<Runtime, StartupSequence> startGame)
+    public static int Run(HostSession session, Func<Runtime, StartupSequence> startGame, Task<string?>? displayCheck = null)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(startGame);
-        if (!HasDisplay(out var reason))
+        string? reason = null;
+        if (displayCheck is null ? !HasDisplay(out reason) : (reason = displayCheck.GetAwaiter().GetResult()) is not null)
         {
             Log.Error($"Cannot open the window: {reason}");
             return 1;
@@ -123,7 +131,6 @@ public sealed class RaylibHost
             return 1;
         }
         _times.Window = SinceProcessStart();
-        TmpProbe.Mark("window");
         FitToMonitor();
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
@@ -131,11 +138,9 @@ public sealed class RaylibHost
 
         TextRenderer.Load(font);
         _times.Font = SinceProcessStart();
-        TmpProbe.Mark("font");
         Renderer = new SceneRenderer();
         CreateModules();
         foreach (var m in _modules) Guard(m, "window opened", () => m.OnWindowOpened(this));
-        TmpProbe.Mark("modules");
 
         var runtime = new Runtime();
         Runtime = runtime;
@@ -145,7 +150,6 @@ public sealed class RaylibHost
         foreach (var m in _modules) Guard(m, "runtime created", () => m.OnRuntimeCreated(this, runtime));
         runtime.Render = DrawScene;
         UpdatePicture();
-        TmpProbe.Mark("runtime");
         RunStartup(runtime, startGame(runtime));
         _times.SetUp = SinceProcessStart();
 
@@ -208,7 +212,6 @@ public sealed class RaylibHost
             if (_session.Options.ScreenshotFile is { } shot && _session.Options.ScreenshotAt == FramesRun)
                 _screenshotRequest = shot;
             Present();
-            if (FramesRun < 4) TmpProbe.Mark($"game frame {FramesRun}");
             if (FramesRun == 1) LogFirstFrame();
             if (_session.ShouldStop(FramesRun)) break;
         }
@@ -260,10 +263,8 @@ public sealed class RaylibHost
                 _times.Screen = SinceProcessStart();
                 Log.Info(Invariant($"First frame presented {_times.Screen:F0} ms after the process started: the start-up screen (window open at {_times.Window:F0} ms, font loaded at {_times.Font:F0} ms)"));
             }
-            TmpProbe.Mark("startup frame");
             if (startup.IsComplete) break;
             startup.RunFor(StartupFrameBudget);
-            TmpProbe.Mark("startup steps");
             if (startup.IsComplete) break;
         }
         Log.Info(Invariant($"Start-up: set up behind the start-up screen by {SinceProcessStart():F0} ms after the process started ({startup.Count} steps, {frames} frames presented)"));

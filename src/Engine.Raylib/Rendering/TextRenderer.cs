@@ -43,11 +43,9 @@ public static class TextRenderer
         if (s_loaded) return;
         s_loaded = true;
         var prepared = preparing is null ? PreparedFont.Render(FontLocator.Find()) : preparing.GetAwaiter().GetResult();
-        TmpProbe.Mark("font waited");
         if (prepared is { Failed: false })
         {
             var font = prepared.Upload();
-            TmpProbe.Mark("font uploaded");
             if (RL.Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
@@ -87,7 +85,6 @@ public static class TextRenderer
         /// <summary>Renders Latin-1 from the file at <paramref name="path"/>; null when there is no path.</summary>
         public static PreparedFont? Render(string? path)
         {
-            TmpProbe.Mark("font found");
             if (path is null) return null;
             var prepared = new PreparedFont(path);
             byte[] data;
@@ -115,7 +112,6 @@ public static class TextRenderer
                 prepared._recs = recs;
                 prepared._count = codepoints.Length;
             }
-            TmpProbe.Mark("font rendered");
             return prepared;
         }
 

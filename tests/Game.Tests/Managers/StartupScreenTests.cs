@@ -82,6 +82,11 @@ public class StartupScreenTests : GameWorld
         Assert.Equal(6, gameplay);
         Assert.Equal(63, hidden);
         Assert.DoesNotContain(LogLines.Lines, l => l.Level >= LogLevel.Error);
+
+        // The frame after the panel went, a press on the start button reaches it, and the log says so.
+        Host.Frame();
+        Assert.Single(LogLines.Lines, l => l.Message.StartsWith("Home screen interactive", StringComparison.Ordinal)
+            && l.Message.Contains("(1 frames): the start button", StringComparison.Ordinal));
     }
 
     [Theory]

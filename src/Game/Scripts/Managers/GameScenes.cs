@@ -116,7 +116,9 @@ public static class GameScenes
     public static void ShowStartupScreen(StartupSequence? startup = null)
     {
         if (!LoadingScreen.IsInstantiated) BuildLoadingScreen();
-        LoadingScreen.Instance.HoldForStartup(startup, GameManager.StartupLoadingSeconds);
+        var screen = LoadingScreen.Instance;
+        screen.HoldForStartup(startup, GameManager.StartupLoadingSeconds);
+        (screen.GetComponent<HomeReadyLog>() ?? screen.GameObject.AddComponent<HomeReadyLog>()).Watch(screen);
     }
 
     private static void BuildLoadingScreen()

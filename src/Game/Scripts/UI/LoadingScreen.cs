@@ -26,6 +26,7 @@ public class LoadingScreen : ISingletonComponent<LoadingScreen>
     private float _heldFor;
     private float _expectedSeconds;
     private StartupSequence? _startup;
+    private bool _startupRun;
 
     /// <summary>The most one frame adds to the bar, seconds: a long frame (the first ones, while the game loads
     /// behind the panel) must not eat the time the panel stays up.</summary>
@@ -39,6 +40,9 @@ public class LoadingScreen : ISingletonComponent<LoadingScreen>
     /// <summary>Game seconds a held panel waits for its duration (<see cref="ShowLoading"/>) before it gives up and
     /// hides: a start-up that failed before giving it one must not leave the player in front of it.</summary>
     public const float MaxHoldSeconds = 3f;
+
+    /// <summary>Raised once when the panel that held the start-up hides (its bar full, or its hold given up).</summary>
+    public event Action? StartupEnded;
 
     /// <summary>True while the panel is held up for the start-up, before its duration is given.</summary>
     public bool IsHolding => _holding;
@@ -62,6 +66,7 @@ public class LoadingScreen : ISingletonComponent<LoadingScreen>
             : 0f;
         _progress = time > 0f ? _timeCounter / time : 0f;
         _presented = false;
+        _startupRun = _holding;
         ReleaseHold();
         SetBar();
     }
@@ -118,7 +123,7 @@ public class LoadingScreen : ISingletonComponent<LoadingScreen>
             if (_heldFor < MaxHoldSeconds) return;
             Log.Warning("The loading screen was given no time at start-up; it hides.");
             ReleaseHold();
-            loadingScreen?.SetActive(false);
+            Hide(startupEnded: true);
             return;
         }
         // The time counts from the panel's first drawn frame: the frame that showed it has not been drawn yet.
@@ -136,7 +141,22 @@ public class LoadingScreen : ISingletonComponent<LoadingScreen>
             var done = _onLoadDone;
             _onLoadDone = null;
             done?.Invoke();
-            loadingScreen?.SetActive(false);
+            Hide(_startupRun);
+        }
+    }
+
+    private void Hide(bool startupEnded)
+    {
+        loadingScreen?.SetActive(false);
+        _startupRun = false;
+        if (!startupEnded) return;
+        try
+        {
+            StartupEnded?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"LoadingScreen: a start-up listener failed ({e.GetType().Name}: {e.Message})");
         }
     }
 }
