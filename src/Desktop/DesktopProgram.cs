@@ -29,6 +29,8 @@ public static class DesktopProgram
         Application.DataFolderName = ProgramName;
         if (!LaunchOptions.TryParse(args, out var options, out var error))
             return Usage(error!);
+        // A window run asks the display (a connection of its own) while the rest of the command line is checked.
+        var display = options.Headless || options.Help ? null : RaylibHost.CheckDisplayInBackground();
         if (options.Help)
         {
             Console.WriteLine(UsageLine);
@@ -41,14 +43,56 @@ public static class DesktopProgram
             return Usage(simError);
         if (options.Demo != null && DemoRegistry.Find(options.Demo) == null)
             return Usage($"unknown demo \"{options.Demo}\"; the demos are:{Environment.NewLine}{DemoRegistry.Describe()}");
-        // The display is asked (a connection of its own) while the session sets up.
-        var display = options.Headless ? null : RaylibHost.CheckDisplayInBackground();
-        if (!HostSession.TryStart(options, out var session, out error))
-            return Usage(error!);
-        // Each kind of run keeps its own profile: a demo compiles other methods than the game.
-        JitProfile.Start(Application.PersistentDataPath,
-            (options.Headless ? "headless" : "window") + (options.Demo is { } demo ? "-" + DemoRegistry.Find(demo)!.Name : "") + ".jitprofile");
+        return display is null ? StartHeadless(options) : RunWindow(options, display);
+    }
 
+    private static int StartHeadless(LaunchOptions options)
+    {
+        if (!HostSession.TryStart(options, out var session, out var error))
+            return Usage(error!);
+        StartProfile(options);
+        return RunSession(session!, () => RunHeadless(session!));
+    }
+
+    /// <summary>
+    /// A window run: the session (data folder, log, settings) sets up on a worker thread while this thread opens the
+    /// window, the slowest step of all, once <paramref name="display"/> said it can. A session that cannot start
+    /// closes the window again and the usage is printed, as without one.
+    /// </summary>
+    private static int RunWindow(LaunchOptions options, Task<string?> display)
+    {
+        var starting = Task.Run(() =>
+        {
+            bool started = HostSession.TryStart(options, out var s, out var e);
+            if (started) StartProfile(options);
+            return (started, s, e);
+        });
+        string? noDisplay = display.GetAwaiter().GetResult();
+        bool opened = noDisplay is null && RaylibHost.OpenWindow();
+        var (ok, session, error) = starting.GetAwaiter().GetResult();
+        if (!ok)
+        {
+            if (opened) RaylibHost.CloseOpenedWindow();
+            return Usage(error!);
+        }
+        return RunSession(session!, () =>
+        {
+            if (noDisplay is not null)
+            {
+                Log.Error($"Cannot open the window: {noDisplay}");
+                return 1;
+            }
+            return RaylibHost.Run(session!, _ => StartGame(options));
+        });
+    }
+
+    /// <summary>Starts the runtime's start-up profile; each kind of run keeps its own (a demo compiles other methods
+    /// than the game).</summary>
+    private static void StartProfile(LaunchOptions options) => JitProfile.Start(Application.PersistentDataPath,
+        (options.Headless ? "headless" : "window") + (options.Demo is { } demo ? "-" + DemoRegistry.Find(demo)!.Name : "") + ".jitprofile");
+
+    private static int RunSession(HostSession session, Func<int> run)
+    {
         // Ctrl+C in the terminal ends the run the normal way: quit calls, then the stores are saved.
         Console.CancelKeyPress += (_, e) =>
         {
@@ -59,7 +103,7 @@ public static class DesktopProgram
         {
             try
             {
-                return options.Headless ? RunHeadless(session!) : RaylibHost.Run(session!, _ => StartGame(options));
+                return run();
             }
             catch (Exception e)
             {

@@ -74,8 +74,7 @@ public sealed class RaylibHost
     }
 
     /// <summary>Starts <see cref="HasDisplay"/> on a worker thread (it opens a display connection of its own), so
-    /// the answer is ready when the window opens; null in the task means the display can be used, else the
-    /// reason.</summary>
+    /// other set-up runs meanwhile; null in the task means the display can be used, else the reason.</summary>
     public static Task<string?> CheckDisplayInBackground() => Task.Run(static () => HasDisplay(out var reason) ? null : reason);
 
     /// <summary>Saves a PNG of the window to <paramref name="path"/> at the end of the current frame.</summary>
@@ -87,15 +86,13 @@ public sealed class RaylibHost
     /// <param name="startGame">Gives the start-up of the new runtime: the steps that register the game and load its
     /// first scene. The host presents the sequence's start-up picture as soon as it is built and runs the other
     /// steps behind it, then starts the game's frames.</param>
-    /// <param name="displayCheck">The answer of <see cref="CheckDisplayInBackground"/>, when it was started; else the
-    /// display is checked here.</param>
     /// <returns>The process exit code.</returns>
-    public static int Run(HostSession session, Func<Runtime, StartupSequence> startGame, Task<string?>? displayCheck = null)
+    /// <remarks>The window may have been opened already by <see cref="OpenWindow"/>; else it opens here.</remarks>
+    public static int Run(HostSession session, Func<Runtime, StartupSequence> startGame)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(startGame);
-        string? reason = null;
-        if (displayCheck is null ? !HasDisplay(out reason) : (reason = displayCheck.GetAwaiter().GetResult()) is not null)
+        if (s_opened is null && !s_openFailed && !HasDisplay(out var reason))
         {
             Log.Error($"Cannot open the window: {reason}");
             return 1;
@@ -112,12 +109,23 @@ public sealed class RaylibHost
         }
     }
 
-    /// <summary>Real seconds of set-up steps between two presented frames of the start-up picture: the picture
-    /// stands still but the window keeps answering its events.</summary>
-    private const double StartupFrameBudget = 0.1;
+    /// <summary>A window opened ahead of its session: the font being prepared, and when the window was open.</summary>
+    private sealed record OpenedWindow(Task<TextRenderer.PreparedFont?> Font, double OpenAt);
 
-    private int RunLoop(Func<Runtime, StartupSequence> startGame)
+    private static OpenedWindow? s_opened;
+    private static bool s_openFailed;
+
+    /// <summary>
+    /// Opens the window (and starts preparing the font) before the session exists, so the slowest step of the
+    /// start-up runs beside the session's set-up on another thread; <see cref="Run"/> then goes on with it. Main
+    /// thread, after <see cref="HasDisplay"/> said yes. Writes nothing to the engine's log, which the session may be
+    /// setting up meanwhile.
+    /// </summary>
+    /// <returns>False when raylib could not create the window (<see cref="Run"/> then says so).</returns>
+    public static bool OpenWindow()
     {
+        if (s_opened is not null) return true;
+        if (s_openFailed) return false;
         // Finding the font (a process of its own) and rendering its glyphs run while the window opens.
         var font = TextRenderer.PrepareInBackground();
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
@@ -127,10 +135,36 @@ public sealed class RaylibHost
         RL.Raylib.InitWindow(DefaultWidth, DefaultHeight, Application.ProductName);
         if (!RL.Raylib.IsWindowReady())
         {
+            s_openFailed = true;
+            return false;
+        }
+        s_opened = new OpenedWindow(font, SinceProcessStart());
+        return true;
+    }
+
+    /// <summary>Closes a window <see cref="OpenWindow"/> opened when its session could not start.</summary>
+    public static void CloseOpenedWindow()
+    {
+        if (s_opened is null) return;
+        s_opened = null;
+        RL.Raylib.CloseWindow();
+    }
+
+    /// <summary>Real seconds of set-up steps between two presented frames of the start-up picture: the picture
+    /// stands still but the window keeps answering its events.</summary>
+    private const double StartupFrameBudget = 0.1;
+
+    private int RunLoop(Func<Runtime, StartupSequence> startGame)
+    {
+        if (!OpenWindow())
+        {
             Log.Error("Cannot open the window: raylib could not create it");
             return 1;
         }
-        _times.Window = SinceProcessStart();
+        var opened = s_opened!;
+        s_opened = null;
+        var font = opened.Font;
+        _times.Window = opened.OpenAt;
         FitToMonitor();
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);

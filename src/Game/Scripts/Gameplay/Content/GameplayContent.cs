@@ -12,14 +12,6 @@ public static class GameplayContent
     /// gameplay scene then shows an error screen instead of an empty game.</summary>
     public static string? MissingEssential { get; private set; }
 
-    /// <summary>Layers and collision pairs, weapon, hero, enemy and map templates, and the gameplay scene's objects.</summary>
-    public static void AddToGameScenes()
-    {
-        var startup = new StartupSequence();
-        AddStartup(startup, GameContent.ContentRoot);
-        startup.RunAll();
-    }
-
     /// <summary>Layers and templates only (tests build their own scene).</summary>
     public static void RegisterContent(string contentRoot)
     {
@@ -28,7 +20,8 @@ public static class GameplayContent
         startup.RunAll();
     }
 
-    /// <summary>The steps of <see cref="AddToGameScenes"/>, for the game's start-up.</summary>
+    /// <summary>The game's start-up steps for layers and collision pairs, weapon, hero, enemy and map templates (from
+    /// <paramref name="contentRoot"/>), and the gameplay scene's objects.</summary>
     public static void AddStartup(StartupSequence startup, string contentRoot)
     {
         AddContentSteps(startup, contentRoot);
