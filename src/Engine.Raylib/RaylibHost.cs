@@ -40,6 +40,7 @@ public sealed class RaylibHost
     private RL.RenderTexture2D _world;
     private string? _screenshotRequest;
     private int _targetFps = int.MinValue;
+    private FrameSections? _sections;
 
     private RaylibHost(HostSession session) => _session = session;
 
@@ -143,6 +144,7 @@ public sealed class RaylibHost
         if (fixedStep) Log.Info("Fixed clock: every frame advances 1/60 s");
         if (_session.Options.Uncapped) Log.Info("Uncapped: the window draws as fast as it can");
         var frameLog = _session.Options.LogFrames ? new FrameTimeLog("window") : null;
+        if (frameLog is not null) _sections = new FrameSections(Environment.GetEnvironmentVariable("RICOCHET_SYNC_SECTIONS") == "1");
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         long allocatedAtMark = 0;
@@ -158,6 +160,7 @@ public sealed class RaylibHost
             {
                 // The previous frame, start to start: its tick, drawing, present and any wait for the cap. The
                 // report the log writes now and then is not the game's: its bytes are left out.
+                _sections?.EndFrame(now, Renderer.DrawCalls, Renderer.ShadowDrawCalls);
                 frameLog.Record(dt, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
@@ -190,6 +193,7 @@ public sealed class RaylibHost
             }
 
             UpdatePicture();
+            _sections?.Begin(FrameSection.Update);
             // A scripted run ticks exactly like a headless one (1/60 s from the first frame), so it repeats
             // however fast the machine draws; a player's run follows the real clock.
             runtime.Tick(fixedStep ? LaunchOptions.FixedFrameSeconds : FramesRun == 0 ? 0f : dt);
@@ -197,7 +201,9 @@ public sealed class RaylibHost
             if (FramesRun == AllocationMarkFrame) allocatedAtMark = GC.GetAllocatedBytesForCurrentThread();
             if (_session.Options.ScreenshotFile is { } shot && _session.Options.ScreenshotAt == FramesRun)
                 _screenshotRequest = shot;
+            _sections?.Begin(FrameSection.Present);
             Present();
+            _sections?.End();
             if (FramesRun == 1) LogFirstFrame();
             if (_session.ShouldStop(FramesRun)) break;
         }
@@ -266,7 +272,21 @@ public sealed class RaylibHost
 
     private void DrawScene()
     {
+        try
+        {
+            DrawSceneSections();
+        }
+        finally
+        {
+            _sections?.Begin(FrameSection.Update);
+        }
+    }
+
+    private void DrawSceneSections()
+    {
+        _sections?.Begin(FrameSection.Shadow);
         Renderer.PrepareFrame();
+        _sections?.Begin(FrameSection.World);
         int w = _target.Texture.Width, h = _target.Texture.Height;
         if (_world.Id == 0)
         {
@@ -291,11 +311,13 @@ public sealed class RaylibHost
         {
             RL.Raylib.EndTextureMode();
         }
+        _sections?.Begin(FrameSection.Resolve);
         RL.Raylib.BeginTextureMode(_target);
         try
         {
             // Bilinear sampling of the larger picture blends the texels around each screen pixel.
             CopyOpaque(_world.Texture, w, h, 0, 0);
+            _sections?.Begin(FrameSection.Screen);
             Renderer.RenderScreen(w, h);
         }
         finally

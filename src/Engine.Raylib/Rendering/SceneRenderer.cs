@@ -18,7 +18,10 @@ public sealed class SceneRenderer : IDisposable
     private RL.Material _material;
     private readonly bool _shaderValid;
     private readonly int _locLit, _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogOn, _locFogColor, _locFogDensity;
-    private readonly int _locShadowOn, _locLightVP, _locShadowMap, _locShadowStrength, _locShadowTexel;
+    private readonly int _locShadowOn, _locLightVP, _locShadowMap, _locShadowStrength, _locShadowTexel, _locBatched;
+    // Opaque meshes of one camera, one-sided and double-sided: drawn in one call each.
+    private readonly MeshBatch _oneSided = new(), _doubleSided = new();
+    private readonly GpuBatch _oneSidedGpu = new(), _doubleSidedGpu = new();
     private readonly ShadowMap? _shadow;
     private bool _framePrepared;
 
@@ -72,20 +75,28 @@ public sealed class SceneRenderer : IDisposable
         _locShadowMap = RL.Raylib.GetShaderLocation(_shader, "shadowMap");
         _locShadowStrength = RL.Raylib.GetShaderLocation(_shader, "shadowStrength");
         _locShadowTexel = RL.Raylib.GetShaderLocation(_shader, "shadowTexel");
+        _locBatched = RL.Raylib.GetShaderLocation(_shader, "batched");
         if (_shaderValid) _shadow = new ShadowMap();
     }
 
     /// <summary>The uploaded meshes (for diagnostics).</summary>
     public int UploadedMeshCount => _meshes.Count;
 
-    /// <summary>Meshes drawn in the last frame.</summary>
+    /// <summary>Meshes drawn into the light's depth map in the last frame.</summary>
+    public int ShadowDrawCalls => _shadow is { HasMap: true } ? _shadow.DrawCalls : 0;
+
+    /// <summary>Draw calls of the last frame's cameras (a batch of meshes counts once).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Meshes of the last frame's cameras drawn as part of a batch.</summary>
+    public int BatchedMeshes { get; private set; }
 
     /// <summary>Starts a frame: picks the cameras and draws the light's depth map. Call it outside any render
     /// target, before <see cref="RenderWorld"/>; otherwise <see cref="RenderWorld"/> does it without shadows.</summary>
     public void PrepareFrame()
     {
         DrawCalls = 0;
+        BatchedMeshes = 0;
         CollectCameras();
         _framePrepared = true;
         if (_shadow == null) return;
@@ -282,6 +293,8 @@ public sealed class SceneRenderer : IDisposable
     private void DrawRenderers(Camera cam, in Projection projection)
     {
         _transparent.Clear();
+        _oneSided.Clear();
+        _doubleSided.Clear();
         var renderers = RenderRegistry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -309,6 +322,11 @@ public sealed class SceneRenderer : IDisposable
                     });
                     continue;
                 }
+                if (_shaderValid && MeshBatch.CanBatch(mesh, s))
+                {
+                    (material.DoubleSided ? _doubleSided : _oneSided).Add(mesh, s, world, material.Color, material.Lit);
+                    continue;
+                }
                 if (!haveModel)
                 {
                     model = Matrix4x4.Transpose(RenderMapping.ToBackend(world));
@@ -317,6 +335,8 @@ public sealed class SceneRenderer : IDisposable
                 DrawPart(parts[s], model, material);
             }
         }
+        DrawBatch(_oneSided, _oneSidedGpu, doubleSided: false);
+        DrawBatch(_doubleSided, _doubleSidedGpu, doubleSided: true);
         if (_transparent.Count == 0) return;
         _transparent.Sort(FarthestFirst.Instance);
         RL.Rlgl.DrawRenderBatchActive();
@@ -330,6 +350,20 @@ public sealed class SceneRenderer : IDisposable
         }
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableDepthMask();
+    }
+
+    private unsafe void DrawBatch(MeshBatch batch, GpuBatch gpu, bool doubleSided)
+    {
+        if (batch.VertexCount == 0) return;
+        // The colour and the lit flag are in the vertices.
+        _material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = RL.Color.White;
+        RL.Raylib.SetShaderValue(_shader, _locLit, 1, RL.ShaderUniformDataType.Int);
+        RL.Raylib.SetShaderValue(_shader, _locBatched, 1, RL.ShaderUniformDataType.Int);
+        if (doubleSided) RL.Rlgl.DisableBackfaceCulling();
+        if (gpu.Draw(batch, _material)) DrawCalls++;
+        if (doubleSided) RL.Rlgl.EnableBackfaceCulling();
+        RL.Raylib.SetShaderValue(_shader, _locBatched, 0, RL.ShaderUniformDataType.Int);
+        BatchedMeshes += batch.MeshCount;
     }
 
     private unsafe void DrawPart(RL.Mesh part, in Matrix4x4 model, Engine.Rendering.Material material)
@@ -396,6 +430,8 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _oneSidedGpu.Dispose();
+        _doubleSidedGpu.Dispose();
         _shadow?.Dispose();
         if (_shaderValid) RL.Raylib.UnloadShader(_shader);
     }

@@ -13,12 +13,17 @@ internal sealed class ShadowMap : IDisposable
     public const int Size = 2048;
 
     private RL.RenderTexture2D _target;
-    private readonly RL.Material _depthMaterial;
+    private RL.Material _depthMaterial;
+    private readonly RL.Shader _depthShader;
+    private readonly MeshBatch _casters = new();
+    private readonly GpuBatch _castersGpu = new();
 
     /// <summary>Creates the depth target; <see cref="IsValid"/> is false when the driver refuses it.</summary>
     public ShadowMap()
     {
         _depthMaterial = RL.Raylib.LoadMaterialDefault();
+        _depthShader = RL.Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        if (RL.Raylib.IsShaderValid(_depthShader)) _depthMaterial.Shader = _depthShader;
         uint fbo = RL.Rlgl.LoadFramebuffer();
         if (fbo == 0) return;
         RL.Rlgl.EnableFramebuffer(fbo);
@@ -53,6 +58,9 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>The light's view-projection of the last <see cref="Render"/> (raylib layout, backend space).</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
+    /// <summary>Meshes drawn into the last depth map.</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>True when the last frame drew a depth map.</summary>
     public bool HasMap { get; private set; }
 
@@ -66,6 +74,7 @@ internal sealed class ShadowMap : IDisposable
     public void Render(in Projection view, int casterMask, GpuMeshCache meshes)
     {
         HasMap = false;
+        DrawCalls = 0;
         if (!IsValid) return;
         var light = RenderSettings.LightDirection;
         float reach = MathF.Min(view.Far, MathF.Max(view.Near + 1f, RenderSettings.ShadowDistance));
@@ -119,6 +128,7 @@ internal sealed class ShadowMap : IDisposable
 
     private void DrawCasters(int casterMask, GpuMeshCache meshes)
     {
+        _casters.Clear();
         var renderers = RenderRegistry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -134,18 +144,27 @@ internal sealed class ShadowMap : IDisposable
                 if (parts[s].VertexCount == 0) continue;
                 var material = r.GetMaterial(s);
                 if (material == null || material.IsTransparent) continue;
+                if (MeshBatch.CanBatch(mesh, s))
+                {
+                    _casters.Add(mesh, s, r.Transform.RenderMatrix, material.Color, lit: true);
+                    continue;
+                }
                 if (!haveModel)
                 {
                     model = Matrix4x4.Transpose(RenderMapping.ToBackend(r.Transform.RenderMatrix));
                     haveModel = true;
                 }
                 RL.Raylib.DrawMesh(parts[s], _depthMaterial, model);
+                DrawCalls++;
             }
         }
+        if (_castersGpu.Draw(_casters, _depthMaterial)) DrawCalls++;
     }
 
     public void Dispose()
     {
+        _castersGpu.Dispose();
+        if (RL.Raylib.IsShaderValid(_depthShader)) RL.Raylib.UnloadShader(_depthShader);
         if (!IsValid) return;
         RL.Rlgl.UnloadTexture(_target.Depth.Id);
         RL.Rlgl.UnloadFramebuffer(_target.Id);
