@@ -147,13 +147,13 @@ public sealed class SceneRenderer : IDisposable
         {
             var cam = _cameras[i];
             if (!cam.IsActiveAndEnabled) continue;
-            Clear(cam, width, height);
+            var sky = Clear(cam);
             var projection = cam.GetProjection();
             BeginCamera(projection);
             try
             {
                 SetFrameUniforms(projection);
-                DrawRenderers(cam, projection);
+                DrawRenderers(cam, projection, sky);
             }
             catch (Exception e)
             {
@@ -210,13 +210,14 @@ public sealed class SceneRenderer : IDisposable
         if (_cameras.Count > 1) _cameras.Sort(ByDepth.Instance);
     }
 
-    private static void Clear(Camera cam, int width, int height)
+    /// <summary>Clears for <paramref name="cam"/>; returns the sky to draw behind its opaque meshes, if any.</summary>
+    private static SkyMaterial? Clear(Camera cam)
     {
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox when RenderSettings.Skybox is { } sky:
-                DrawSky(sky, width, height);
-                break;
+                RL.Raylib.ClearBackground(sky.Horizon.ToRaylib());
+                return sky;
             case CameraClearFlags.Skybox:
             case CameraClearFlags.SolidColor:
                 RL.Raylib.ClearBackground(cam.BackgroundColor.ToRaylib());
@@ -229,6 +230,43 @@ public sealed class SceneRenderer : IDisposable
                 RL.Rlgl.ColorMask(true, true, true, true);
                 break;
         }
+        return null;
+    }
+
+    /// <summary>The sky as a gradient on a quad just inside the far plane, drawn after the opaque meshes: the depth
+    /// test then skips every pixel they cover (most of a level's picture), where a full-screen gradient drawn first
+    /// would fill them all and be painted over.</summary>
+    private static void DrawSkyBehind(SkyMaterial sky, in Projection projection)
+    {
+        float z = projection.Far * 0.999f;
+        var top = sky.Top.ToRaylib();
+        var horizon = sky.Horizon.ToRaylib();
+        var bottom = sky.Bottom.ToRaylib();
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableDepthMask();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
+        SkyBand(projection, z, 0.5f, 1f, horizon, top);
+        SkyBand(projection, z, 0f, 0.5f, bottom, horizon);
+        RL.Rlgl.End();
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.EnableDepthMask();
+    }
+
+    private static void SkyBand(in Projection projection, float z, float y0, float y1, RL.Color low, RL.Color high)
+    {
+        SkyCorner(projection, new Vector3(0f, y0, z), low);
+        SkyCorner(projection, new Vector3(1f, y0, z), low);
+        SkyCorner(projection, new Vector3(1f, y1, z), high);
+        SkyCorner(projection, new Vector3(0f, y1, z), high);
+    }
+
+    private static void SkyCorner(in Projection projection, Vector3 viewport, RL.Color color)
+    {
+        var p = RenderMapping.ToBackend(projection.ViewportToWorld(viewport));
+        RL.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        RL.Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private static void DrawSky(SkyMaterial sky, int width, int height)
@@ -290,7 +328,7 @@ public sealed class SceneRenderer : IDisposable
         return false;
     }
 
-    private void DrawRenderers(Camera cam, in Projection projection)
+    private void DrawRenderers(Camera cam, in Projection projection, SkyMaterial? sky)
     {
         _transparent.Clear();
         _oneSided.Clear();
@@ -337,6 +375,7 @@ public sealed class SceneRenderer : IDisposable
         }
         DrawBatch(_oneSided, _oneSidedGpu, doubleSided: false);
         DrawBatch(_doubleSided, _doubleSidedGpu, doubleSided: true);
+        if (sky is not null) DrawSkyBehind(sky, projection);
         if (_transparent.Count == 0) return;
         _transparent.Sort(FarthestFirst.Instance);
         RL.Rlgl.DrawRenderBatchActive();
