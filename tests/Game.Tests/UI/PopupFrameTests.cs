@@ -43,6 +43,48 @@ public sealed class PopupFrameTests : ScreensWorld
         Assert.True(win._nextReward!.ActiveInHierarchy);
     }
 
+    // Without a reward ahead the panel and its title close up over the kills and coins (no empty band where the
+    // reward would be), the panel's bottom edge and the buttons stay put, and a reward ahead brings the full panel
+    // back on the same popup object.
+    [Fact]
+    public void WinPopup_WithoutARewardAhead_ClosesUpOverTheResult_AndOpensAgainForOne()
+    {
+        var full = WinLayout(GameItem.Weapon_Boomerang);
+        var compact = WinLayout(GameItem.None);
+        var again = WinLayout(GameItem.Skin_Naruto);
+
+        // Gaps in screen units: the reward band is most of the full gap, a small margin is left without it.
+        Assert.InRange(compact.Gap, 10f, full.Gap / 4f);
+        Assert.Equal(full.PanelBottom, compact.PanelBottom, 1f);
+        Assert.Equal(full.Buttons, compact.Buttons);
+        // The ribbon straddles the panel's top edge in both layouts.
+        Assert.InRange(compact.PanelTop, compact.TitleBottom, compact.TitleTop);
+        Assert.InRange(full.PanelTop, full.TitleBottom, full.TitleTop);
+        Assert.Equal(full, again);
+    }
+
+    private readonly record struct WinRects(float Gap, float PanelTop, float PanelBottom, float TitleTop, float TitleBottom, Vector2 Buttons);
+
+    private WinRects WinLayout(GameItem next)
+    {
+        foreach (var open in OpenPopups()) open.Hide(null);
+        Host.RunSeconds(1f);
+        var win = (PopupWin)Ui.ShowPopupWin(23, 0, 140, next, GameItem.None, 0.4f, false)!;
+        Host.RunSeconds(PopupWin.FillSeconds + 0.5f);
+        var title = win._title!.WorldRect;
+        var panel = win._panel!.WorldRect;
+        var kills = ((RectTransform)win._kill!.Transform.Parent!).WorldRect;
+        var next_ = win.GetComponentsInChildren<Button>().Select(b => ((RectTransform)b.Transform).WorldRect.Center).ToList();
+        // Canvas y may grow up or down: measure "above" from the title's side.
+        float up = MathF.Sign(title.Center.Y - kills.Center.Y);
+        float Top(Rect r) => up > 0 ? r.YMax : r.Y;
+        float Bottom(Rect r) => up > 0 ? r.Y : r.YMax;
+        float TopOf(Rect r) => up * Top(r);
+        float BottomOf(Rect r) => up * Bottom(r);
+        return new WinRects(BottomOf(title) - TopOf(kills), TopOf(panel), BottomOf(panel), TopOf(title), BottomOf(title),
+            new Vector2(next_.Sum(c => c.X), next_.Sum(c => c.Y)));
+    }
+
     [Fact]
     public void PopupsAskedForWhileOneIsUp_OpenOneAtATime_InTheOrderAsked()
     {

@@ -64,8 +64,9 @@ public static class PopupTemplates
     private static GameObject BuildWin()
     {
         var p = Frame<PopupWin>(new Vector2(PopupWidth, 1180f), false, PopupTransition.Scale, PopupTransition.Fade, out var c);
-        Panel(c, "Panel", Center, new Vector2(0, -20), new Vector2(PopupWidth, 1120f));
+        p._panel = Panel(c, "Panel", Center, new Vector2(0, -20), new Vector2(PopupWidth, 1120f)).RectTransform;
         p._level = Ribbon(c, "Title", "level 1 complete", "green", Top, new Vector2(0, 0), new Vector2(820, 170));
+        p._title = (RectTransform)p._level.Transform.Parent!;
         // The next reward item, its silhouette filling up level by level; left out when no reward item is ahead.
         var reward = Rect(c, "NextReward", Center, Vector2.Zero, new Vector2(PopupWidth, 1180f));
         p._nextReward = reward.GameObject;

@@ -25,6 +25,14 @@ public class PopupWin : BasePopup
     /// <summary>The next reward's picture, caption and progress bar, shown only when a reward item is ahead.</summary>
     public GameObject? _nextReward;
 
+    /// <summary>The panel and the title ribbon: without a reward ahead they close up over the kills and coins, so
+    /// no empty band is left where the reward would be; the buttons stay where they are.</summary>
+    public RectTransform? _panel;
+    public RectTransform? _title;
+
+    /// <summary>How far the panel's top edge and the title come down when the reward part is left out.</summary>
+    public const float CompactDrop = 420f;
+
     [SerializeField] private int _earnCoin;
     [SerializeField] private bool _openChest;
     [SerializeField] private GameItem _bonusGameItem = GameItem.None;
@@ -57,6 +65,7 @@ public class PopupWin : BasePopup
         _shownPercent = -1;
         // Past the last reward level there is nothing to fill toward: no empty picture at 0 %.
         if (_nextReward.Exists()) _nextReward.SetActive(gameItem != GameItem.None);
+        Compact(gameItem == GameItem.None);
         if (!_fill.Exists() || gameItem == GameItem.None) return;
         _fill.FillAmount = 0f;
         ShowPercent();
@@ -67,6 +76,22 @@ public class PopupWin : BasePopup
             SetImage(gameItem, false);
             if (UIManager.IsInstantiated) UIManager.Instance.ShowPopupNewItem(gameItem);
         });
+    }
+
+    private bool _compact;
+
+    private void Compact(bool compact)
+    {
+        if (compact == _compact) return;
+        _compact = compact;
+        float drop = compact ? CompactDrop : -CompactDrop;
+        if (_panel.Exists())
+        {
+            // Bottom edge kept: the panel loses the drop at the top and its centre moves down half of it.
+            _panel.SizeDelta -= new System.Numerics.Vector2(0f, drop);
+            _panel.AnchoredPosition -= new System.Numerics.Vector2(0f, drop * 0.5f);
+        }
+        if (_title.Exists()) _title.AnchoredPosition -= new System.Numerics.Vector2(0f, drop);
     }
 
     private void ShowPercent()
