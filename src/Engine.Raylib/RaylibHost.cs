@@ -41,6 +41,8 @@ public sealed class RaylibHost
     private string? _screenshotRequest;
     private int _targetFps = int.MinValue;
     private FrameSections? _sections;
+    // True once this frame's picture is being drawn straight into the window (see DrawSceneSections).
+    private bool _drawingBegun;
 
     private RaylibHost(HostSession session) => _session = session;
 
@@ -144,7 +146,7 @@ public sealed class RaylibHost
         if (fixedStep) Log.Info("Fixed clock: every frame advances 1/60 s");
         if (_session.Options.Uncapped) Log.Info("Uncapped: the window draws as fast as it can");
         var frameLog = _session.Options.LogFrames ? new FrameTimeLog("window") : null;
-        if (frameLog is not null) _sections = new FrameSections(Environment.GetEnvironmentVariable("RICOCHET_SYNC_SECTIONS") == "1");
+        if (frameLog is not null) _sections = new FrameSections(_session.Options.LogFramesSynchronous);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         long allocatedAtMark = 0;
@@ -312,6 +314,17 @@ public sealed class RaylibHost
             RL.Raylib.EndTextureMode();
         }
         _sections?.Begin(FrameSection.Resolve);
+        if (FillsWindow(Letterbox))
+        {
+            // The picture is the whole window: filter the 3D picture straight into it and draw the interface there,
+            // which saves a full-screen copy a frame. Present then only swaps.
+            RL.Raylib.BeginDrawing();
+            _drawingBegun = true;
+            CopyOpaque(_world.Texture, w, h, 0, 0);
+            _sections?.Begin(FrameSection.Screen);
+            Renderer.RenderScreen(w, h);
+            return;
+        }
         RL.Raylib.BeginTextureMode(_target);
         try
         {
@@ -342,12 +355,19 @@ public sealed class RaylibHost
         RL.Rlgl.EnableColorBlend();
     }
 
+    private static bool FillsWindow(Letterbox box) =>
+        box.X == 0 && box.Y == 0 && box.Width == RL.Raylib.GetScreenWidth() && box.Height == RL.Raylib.GetScreenHeight();
+
     private void Present()
     {
-        RL.Raylib.BeginDrawing();
-        RL.Raylib.ClearBackground(RL.Color.Black);
-        var box = Letterbox;
-        CopyOpaque(_target.Texture, box.Width, box.Height, box.X, box.Y);
+        if (!_drawingBegun)
+        {
+            RL.Raylib.BeginDrawing();
+            RL.Raylib.ClearBackground(RL.Color.Black);
+            var box = Letterbox;
+            CopyOpaque(_target.Texture, box.Width, box.Height, box.X, box.Y);
+        }
+        _drawingBegun = false;
         if (_screenshotRequest is { } path)
         {
             _screenshotRequest = null;
