@@ -269,8 +269,22 @@ public static class PropTemplates
     private static GameObject Glass()
     {
         var root = GameObject.CreateTemplate("Glass");
-        Breakable(root, MeshBuilder.Box(new Vector3(0.25f, 3f, 1.6f)), new Color(0.6f, 0.85f, 1f, 0.45f), new Color(0.8f, 0.95f, 1f, 0.6f), 9, 7,
+        Breakable(root, MeshBuilder.Box(new Vector3(0.25f, 3f, 1.6f)), new Color(0.55f, 0.88f, 1f, 0.38f), new Color(0.8f, 0.95f, 1f, 0.6f), 9, 7,
             SoundID.GlassBreak, new Vector3(0f, 1.5f, 0f));
+        // A tinted box alone reads as a grey post: a metal frame at both ends and light streaks on the faces the
+        // camera sees make it a pane. They go with the pane's look when it breaks.
+        var look = root.Transform.Find("Look")!.GameObject;
+        var frame = new Color(0.78f, 0.82f, 0.86f);
+        ShapeKit.Part(look, "FrameTop", ShapeKit.Box, frame, new Vector3(0f, 1.47f, 0f), new Vector3(0.32f, 0.08f, 1.66f));
+        ShapeKit.Part(look, "FrameBottom", ShapeKit.Box, frame, new Vector3(0f, -1.47f, 0f), new Vector3(0.32f, 0.08f, 1.66f));
+        var shine = new Color(1f, 1f, 1f, 0.55f);
+        foreach (float side in stackalloc[] { -1f, 1f })
+        {
+            ShapeKit.Part(look, "Shine", ShapeKit.Box, shine, new Vector3(side * 0.13f, 0.35f, -0.25f), new Vector3(0.01f, 1.3f, 0.1f), new Vector3(35f, 0f, 0f));
+            ShapeKit.Part(look, "Shine", ShapeKit.Box, shine, new Vector3(side * 0.13f, -0.55f, 0.15f), new Vector3(0.01f, 0.7f, 0.06f), new Vector3(35f, 0f, 0f));
+        }
+        ShapeKit.Part(look, "Shine", ShapeKit.Box, shine, new Vector3(-0.05f, 0.4f, -0.81f), new Vector3(0.035f, 1.1f, 0.01f));
+        HideWithLook(root);
         return root;
     }
 
