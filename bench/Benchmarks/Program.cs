@@ -8,7 +8,10 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // them gives no figure: continuous integration's check that every benchmark still runs to its end.
 // "--run CLASS [METHOD] [N] [Property=Value...]" sets up one benchmark class and calls one benchmark method N times
 // (1,000 by default) outside BenchmarkDotNet, printing the time and bytes per call: for a profiler, or a quick look.
+// "--levels [WARM-UP] [FRAMES]" plays the whole-game frame on every shipped level in turn and prints how many times
+// real time each ran (WholeGame/LevelSpeeds.cs).
 if (args.Length >= 2 && args[0] == "--run") return Benchmarks.QuickRun.Run(args[1..]);
+if (args.Length >= 1 && args[0] == "--levels") return Benchmarks.WholeGame.LevelSpeeds.Run(args[1..]);
 var sweep = args.Contains("--sweep");
 var rest = args.Where(a => a != "--sweep").ToArray();
 if (sweep && !rest.Contains("--filter")) rest = [.. rest, "--filter", "*"];

@@ -157,7 +157,8 @@ public static class DesktopProgram
         StartGame(session.Options).RunAll();
         long frames = 0;
         // Headless frames are 1/60 s of game time each; with --log-frames the log says what they cost in real time.
-        var frameLog = session.Options.LogFrames ? new FrameTimeLog("headless") : null;
+        var frameLog = session.Options.LogFrames ? new FrameTimeLog("headless", 1.0 / 60.0) : null;
+        frameLog?.ReportParts();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         while (!session.ShouldStop(frames))
         {
@@ -173,7 +174,7 @@ public static class DesktopProgram
         {
             frameLog.LogRun();
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Headless speed: {frameLog.Frames / 60.0 / Math.Max(frameLog.Seconds, 1e-9):F0} times real time"));
+                $"Headless speed: {frameLog.TimesRealTime(frameLog.Frames, frameLog.Seconds):F0} times real time"));
         }
         session.End(host.Runtime);
         return 0;

@@ -40,6 +40,9 @@ public sealed class RaylibHost
     private RL.RenderTexture2D _world;
     private string? _screenshotRequest;
     private int _targetFps = int.MinValue;
+    private FrameSections? _sections;
+    // True once this frame's picture is being drawn straight into the window (see DrawSceneSections).
+    private bool _drawingBegun;
 
     private RaylibHost(HostSession session) => _session = session;
 
@@ -191,6 +194,7 @@ public sealed class RaylibHost
         if (fixedStep) Log.Info("Fixed clock: every frame advances 1/60 s");
         if (_session.Options.Uncapped) Log.Info("Uncapped: the window draws as fast as it can");
         var frameLog = _session.Options.LogFrames ? new FrameTimeLog("window") : null;
+        if (frameLog is not null) _sections = new FrameSections(_session.Options.LogFramesSynchronous);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         long allocatedAtMark = 0;
@@ -206,6 +210,7 @@ public sealed class RaylibHost
             {
                 // The previous frame, start to start: its tick, drawing, present and any wait for the cap. The
                 // report the log writes now and then is not the game's: its bytes are left out.
+                _sections?.EndFrame(now, Renderer.DrawCalls, Renderer.ShadowDrawCalls);
                 frameLog.Record(dt, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
@@ -238,6 +243,7 @@ public sealed class RaylibHost
             }
 
             UpdatePicture();
+            _sections?.Begin(FrameSection.Update);
             // A scripted run ticks exactly like a headless one (1/60 s from the first frame), so it repeats
             // however fast the machine draws; a player's run follows the real clock.
             runtime.Tick(fixedStep ? LaunchOptions.FixedFrameSeconds : FramesRun == 0 ? 0f : dt);
@@ -245,7 +251,9 @@ public sealed class RaylibHost
             if (FramesRun == AllocationMarkFrame) allocatedAtMark = GC.GetAllocatedBytesForCurrentThread();
             if (_session.Options.ScreenshotFile is { } shot && _session.Options.ScreenshotAt == FramesRun)
                 _screenshotRequest = shot;
+            _sections?.Begin(FrameSection.Present);
             Present();
+            _sections?.End();
             if (FramesRun == 1) LogFirstFrame();
             if (_session.ShouldStop(FramesRun)) break;
         }
@@ -368,7 +376,21 @@ public sealed class RaylibHost
 
     private void DrawScene()
     {
+        try
+        {
+            DrawSceneSections();
+        }
+        finally
+        {
+            _sections?.Begin(FrameSection.Update);
+        }
+    }
+
+    private void DrawSceneSections()
+    {
+        _sections?.Begin(FrameSection.Shadow);
         Renderer.PrepareFrame();
+        _sections?.Begin(FrameSection.World);
         int w = _target.Texture.Width, h = _target.Texture.Height;
         if (_world.Id == 0)
         {
@@ -393,11 +415,24 @@ public sealed class RaylibHost
         {
             RL.Raylib.EndTextureMode();
         }
+        _sections?.Begin(FrameSection.Resolve);
+        if (FillsWindow(Letterbox))
+        {
+            // The picture is the whole window: filter the 3D picture straight into it and draw the interface there,
+            // which saves a full-screen copy a frame. Present then only swaps.
+            RL.Raylib.BeginDrawing();
+            _drawingBegun = true;
+            CopyOpaque(_world.Texture, w, h, 0, 0);
+            _sections?.Begin(FrameSection.Screen);
+            Renderer.RenderScreen(w, h);
+            return;
+        }
         RL.Raylib.BeginTextureMode(_target);
         try
         {
             // Bilinear sampling of the larger picture blends the texels around each screen pixel.
             CopyOpaque(_world.Texture, w, h, 0, 0);
+            _sections?.Begin(FrameSection.Screen);
             Renderer.RenderScreen(w, h);
         }
         finally
@@ -422,12 +457,19 @@ public sealed class RaylibHost
         RL.Rlgl.EnableColorBlend();
     }
 
+    private static bool FillsWindow(Letterbox box) =>
+        box.X == 0 && box.Y == 0 && box.Width == RL.Raylib.GetScreenWidth() && box.Height == RL.Raylib.GetScreenHeight();
+
     private void Present()
     {
-        RL.Raylib.BeginDrawing();
-        RL.Raylib.ClearBackground(RL.Color.Black);
-        var box = Letterbox;
-        CopyOpaque(_target.Texture, box.Width, box.Height, box.X, box.Y);
+        if (!_drawingBegun)
+        {
+            RL.Raylib.BeginDrawing();
+            RL.Raylib.ClearBackground(RL.Color.Black);
+            var box = Letterbox;
+            CopyOpaque(_target.Texture, box.Width, box.Height, box.X, box.Y);
+        }
+        _drawingBegun = false;
         if (_screenshotRequest is { } path)
         {
             _screenshotRequest = null;

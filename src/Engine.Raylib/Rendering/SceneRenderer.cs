@@ -18,7 +18,10 @@ public sealed class SceneRenderer : IDisposable
     private RL.Material _material;
     private readonly bool _shaderValid;
     private readonly int _locLit, _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogOn, _locFogColor, _locFogDensity;
-    private readonly int _locShadowOn, _locLightVP, _locShadowMap, _locShadowStrength, _locShadowTexel;
+    private readonly int _locShadowOn, _locLightVP, _locShadowMap, _locShadowStrength, _locShadowTexel, _locBatched;
+    // Opaque meshes of one camera, one-sided and double-sided: drawn in one call each.
+    private readonly MeshBatch _oneSided = new(), _doubleSided = new();
+    private readonly GpuBatch _oneSidedGpu = new(), _doubleSidedGpu = new();
     private readonly ShadowMap? _shadow;
     private bool _framePrepared;
 
@@ -72,20 +75,28 @@ public sealed class SceneRenderer : IDisposable
         _locShadowMap = RL.Raylib.GetShaderLocation(_shader, "shadowMap");
         _locShadowStrength = RL.Raylib.GetShaderLocation(_shader, "shadowStrength");
         _locShadowTexel = RL.Raylib.GetShaderLocation(_shader, "shadowTexel");
+        _locBatched = RL.Raylib.GetShaderLocation(_shader, "batched");
         if (_shaderValid) _shadow = new ShadowMap();
     }
 
     /// <summary>The uploaded meshes (for diagnostics).</summary>
     public int UploadedMeshCount => _meshes.Count;
 
-    /// <summary>Meshes drawn in the last frame.</summary>
+    /// <summary>Meshes drawn into the light's depth map in the last frame.</summary>
+    public int ShadowDrawCalls => _shadow is { HasMap: true } ? _shadow.DrawCalls : 0;
+
+    /// <summary>Draw calls of the last frame's cameras (a batch of meshes counts once).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Meshes of the last frame's cameras drawn as part of a batch.</summary>
+    public int BatchedMeshes { get; private set; }
 
     /// <summary>Starts a frame: picks the cameras and draws the light's depth map. Call it outside any render
     /// target, before <see cref="RenderWorld"/>; otherwise <see cref="RenderWorld"/> does it without shadows.</summary>
     public void PrepareFrame()
     {
         DrawCalls = 0;
+        BatchedMeshes = 0;
         CollectCameras();
         _framePrepared = true;
         if (_shadow == null) return;
@@ -136,13 +147,13 @@ public sealed class SceneRenderer : IDisposable
         {
             var cam = _cameras[i];
             if (!cam.IsActiveAndEnabled) continue;
-            Clear(cam, width, height);
+            var sky = Clear(cam);
             var projection = cam.GetProjection();
             BeginCamera(projection);
             try
             {
                 SetFrameUniforms(projection);
-                DrawRenderers(cam, projection);
+                DrawRenderers(cam, projection, sky);
             }
             catch (Exception e)
             {
@@ -199,13 +210,14 @@ public sealed class SceneRenderer : IDisposable
         if (_cameras.Count > 1) _cameras.Sort(ByDepth.Instance);
     }
 
-    private static void Clear(Camera cam, int width, int height)
+    /// <summary>Clears for <paramref name="cam"/>; returns the sky to draw behind its opaque meshes, if any.</summary>
+    private static SkyMaterial? Clear(Camera cam)
     {
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox when RenderSettings.Skybox is { } sky:
-                DrawSky(sky, width, height);
-                break;
+                RL.Raylib.ClearBackground(sky.Horizon.ToRaylib());
+                return sky;
             case CameraClearFlags.Skybox:
             case CameraClearFlags.SolidColor:
                 RL.Raylib.ClearBackground(cam.BackgroundColor.ToRaylib());
@@ -218,6 +230,43 @@ public sealed class SceneRenderer : IDisposable
                 RL.Rlgl.ColorMask(true, true, true, true);
                 break;
         }
+        return null;
+    }
+
+    /// <summary>The sky as a gradient on a quad just inside the far plane, drawn after the opaque meshes: the depth
+    /// test then skips every pixel they cover (most of a level's picture), where a full-screen gradient drawn first
+    /// would fill them all and be painted over.</summary>
+    private static void DrawSkyBehind(SkyMaterial sky, in Projection projection)
+    {
+        float z = projection.Far * 0.999f;
+        var top = sky.Top.ToRaylib();
+        var horizon = sky.Horizon.ToRaylib();
+        var bottom = sky.Bottom.ToRaylib();
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableDepthMask();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
+        SkyBand(projection, z, 0.5f, 1f, horizon, top);
+        SkyBand(projection, z, 0f, 0.5f, bottom, horizon);
+        RL.Rlgl.End();
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.EnableDepthMask();
+    }
+
+    private static void SkyBand(in Projection projection, float z, float y0, float y1, RL.Color low, RL.Color high)
+    {
+        SkyCorner(projection, new Vector3(0f, y0, z), low);
+        SkyCorner(projection, new Vector3(1f, y0, z), low);
+        SkyCorner(projection, new Vector3(1f, y1, z), high);
+        SkyCorner(projection, new Vector3(0f, y1, z), high);
+    }
+
+    private static void SkyCorner(in Projection projection, Vector3 viewport, RL.Color color)
+    {
+        var p = RenderMapping.ToBackend(projection.ViewportToWorld(viewport));
+        RL.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        RL.Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private static void DrawSky(SkyMaterial sky, int width, int height)
@@ -279,9 +328,11 @@ public sealed class SceneRenderer : IDisposable
         return false;
     }
 
-    private void DrawRenderers(Camera cam, in Projection projection)
+    private void DrawRenderers(Camera cam, in Projection projection, SkyMaterial? sky)
     {
         _transparent.Clear();
+        _oneSided.Clear();
+        _doubleSided.Clear();
         var renderers = RenderRegistry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -309,6 +360,11 @@ public sealed class SceneRenderer : IDisposable
                     });
                     continue;
                 }
+                if (_shaderValid && MeshBatch.CanBatch(mesh, s))
+                {
+                    (material.DoubleSided ? _doubleSided : _oneSided).Add(mesh, s, world, material.Color, material.Lit);
+                    continue;
+                }
                 if (!haveModel)
                 {
                     model = Matrix4x4.Transpose(RenderMapping.ToBackend(world));
@@ -317,6 +373,9 @@ public sealed class SceneRenderer : IDisposable
                 DrawPart(parts[s], model, material);
             }
         }
+        DrawBatch(_oneSided, _oneSidedGpu, doubleSided: false);
+        DrawBatch(_doubleSided, _doubleSidedGpu, doubleSided: true);
+        if (sky is not null) DrawSkyBehind(sky, projection);
         if (_transparent.Count == 0) return;
         _transparent.Sort(FarthestFirst.Instance);
         RL.Rlgl.DrawRenderBatchActive();
@@ -330,6 +389,20 @@ public sealed class SceneRenderer : IDisposable
         }
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableDepthMask();
+    }
+
+    private unsafe void DrawBatch(MeshBatch batch, GpuBatch gpu, bool doubleSided)
+    {
+        if (batch.VertexCount == 0) return;
+        // The colour and the lit flag are in the vertices.
+        _material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = RL.Color.White;
+        RL.Raylib.SetShaderValue(_shader, _locLit, 1, RL.ShaderUniformDataType.Int);
+        RL.Raylib.SetShaderValue(_shader, _locBatched, 1, RL.ShaderUniformDataType.Int);
+        if (doubleSided) RL.Rlgl.DisableBackfaceCulling();
+        if (gpu.Draw(batch, _material)) DrawCalls++;
+        if (doubleSided) RL.Rlgl.EnableBackfaceCulling();
+        RL.Raylib.SetShaderValue(_shader, _locBatched, 0, RL.ShaderUniformDataType.Int);
+        BatchedMeshes += batch.MeshCount;
     }
 
     private unsafe void DrawPart(RL.Mesh part, in Matrix4x4 model, Engine.Rendering.Material material)
@@ -396,6 +469,8 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _oneSidedGpu.Dispose();
+        _doubleSidedGpu.Dispose();
         _shadow?.Dispose();
         if (_shaderValid) RL.Raylib.UnloadShader(_shader);
     }

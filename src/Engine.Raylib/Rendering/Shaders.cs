@@ -8,19 +8,28 @@ internal static class Shaders
     public const string SceneVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform int batched;
         out vec3 fragNormal;
         out vec3 fragPosition;
         out vec4 fragColor;
+        out vec4 fragLightPos;
+        out float fragLit;
         void main()
         {
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragColor = vertexColor;
+            // Where the light's depth map sees this point; interpolates exactly, the projection being orthographic.
+            fragLightPos = lightVP * vec4(fragPosition, 1.0);
+            // A batch carries each vertex's lit flag in its first texture coordinate.
+            fragLit = batched != 0 ? vertexTexCoord.x : 1.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -30,6 +39,8 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec3 fragPosition;
         in vec4 fragColor;
+        in vec4 fragLightPos;
+        in float fragLit;
         out vec4 finalColor;
         uniform vec4 colDiffuse;
         uniform int lit;
@@ -41,7 +52,6 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform int shadowOn;
-        uniform mat4 lightVP;
         uniform sampler2D shadowMap;
         uniform float shadowStrength;
         uniform float shadowTexel;
@@ -49,8 +59,7 @@ internal static class Shaders
         // Share of the light blocked at this fragment: 3 x 3 samples of the light's depth map.
         float Shadow(float ndl)
         {
-            vec4 p = lightVP * vec4(fragPosition, 1.0);
-            vec3 q = p.xyz / p.w * 0.5 + 0.5;
+            vec3 q = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 0.0;
             float bias = max(0.003 * (1.0 - ndl), 0.0006);
             float blocked = 0.0;
@@ -64,7 +73,7 @@ internal static class Shaders
         {
             vec4 base = colDiffuse * fragColor;
             vec3 rgb = base.rgb;
-            if (lit != 0)
+            if (lit != 0 && fragLit > 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
@@ -79,6 +88,24 @@ internal static class Shaders
                 rgb = mix(fogColor, rgb, f);
             }
             finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    /// <summary>Depth only, for the light's depth map: no colour is written, so the fragment stage does nothing.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        void main()
+        {
         }
         """;
 }

@@ -6,19 +6,26 @@ using RL = Raylib_cs;
 namespace Engine.Raylib.Rendering;
 
 /// <summary>The directional light's depth map: drawn once per frame from the light with an orthographic view
-/// fitted around what the main camera sees, then sampled by the scene shader.</summary>
+/// fitted around what receives shadows in the main camera's view, then sampled by the scene shader. Casters are
+/// drawn in one batch with a depth-only shader.</summary>
 internal sealed class ShadowMap : IDisposable
 {
-    /// <summary>Pixels on each side of the depth map.</summary>
-    public const int Size = 2048;
+    /// <summary>Pixels on each side of the depth map. Fitted to the receivers in view, 1024 gives a level's room
+    /// finer texels than 2048 spread over the whole view frustum did, at a quarter of the pixels to clear and fill.</summary>
+    public const int Size = 1024;
 
     private RL.RenderTexture2D _target;
-    private readonly RL.Material _depthMaterial;
+    private RL.Material _depthMaterial;
+    private readonly RL.Shader _depthShader;
+    private readonly MeshBatch _casters = new();
+    private readonly GpuBatch _castersGpu = new();
 
     /// <summary>Creates the depth target; <see cref="IsValid"/> is false when the driver refuses it.</summary>
     public ShadowMap()
     {
         _depthMaterial = RL.Raylib.LoadMaterialDefault();
+        _depthShader = RL.Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        if (RL.Raylib.IsShaderValid(_depthShader)) _depthMaterial.Shader = _depthShader;
         uint fbo = RL.Rlgl.LoadFramebuffer();
         if (fbo == 0) return;
         RL.Rlgl.EnableFramebuffer(fbo);
@@ -53,6 +60,9 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>The light's view-projection of the last <see cref="Render"/> (raylib layout, backend space).</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
+    /// <summary>Meshes drawn into the last depth map.</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>True when the last frame drew a depth map.</summary>
     public bool HasMap { get; private set; }
 
@@ -66,6 +76,7 @@ internal sealed class ShadowMap : IDisposable
     public void Render(in Projection view, int casterMask, GpuMeshCache meshes)
     {
         HasMap = false;
+        DrawCalls = 0;
         if (!IsValid) return;
         var light = RenderSettings.LightDirection;
         float reach = MathF.Min(view.Far, MathF.Max(view.Near + 1f, RenderSettings.ShadowDistance));
@@ -83,20 +94,21 @@ internal sealed class ShadowMap : IDisposable
         foreach (var c in corners) radius = MathF.Max(radius, Vector3.Distance(center, c));
         radius = MathF.Max(radius, 1f);
 
-        // Keep the map still while the camera moves: snap the centre to whole texels across the light.
-        var up = MathF.Abs(light.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitZ;
-        var right = Vector3.Normalize(Vector3.Cross(up, light));
-        var lightUp = Vector3.Cross(light, right);
-        float texel = 2f * radius / Size;
+        // The map covers what receives shadows in view, not the whole sphere: its texels then land where they are
+        // seen. The window's size moves in whole steps and its centre on whole texels, so edges stay still.
+        var slice = Bounds.FromMinMax(corners[0], corners[0]);
+        foreach (var c in corners) slice.Encapsulate(c);
+        var window = new ShadowWindow(light, slice);
+        IncludeReceivers(ref window, view, casterMask);
+        var (fit, half) = window.Fit(Size, WindowStep, radius);
         float along = Vector3.Dot(center, light);
-        float sx = MathF.Round(Vector3.Dot(center, right) / texel) * texel;
-        float sy = MathF.Round(Vector3.Dot(center, lightUp) / texel) * texel;
-        center = right * sx + lightUp * sy + light * along;
+        var lightUp = window.Up;
+        center = window.Right * fit.X + lightUp * fit.Y + light * along;
 
         float back = radius * 2f + 30f;
         var eye = center - light * back;
         var camera = new RL.Camera3D(RenderMapping.ToBackend(eye), RenderMapping.ToBackend(center), RenderMapping.ToBackend(lightUp),
-            2f * radius, RL.CameraProjection.Orthographic);
+            2f * half, RL.CameraProjection.Orthographic);
 
         RL.Raylib.BeginTextureMode(_target);
         RL.Raylib.ClearBackground(RL.Color.White);
@@ -117,8 +129,26 @@ internal sealed class ShadowMap : IDisposable
         HasMap = true;
     }
 
+    /// <summary>Metres by which the covered square grows or shrinks.</summary>
+    private const float WindowStep = 1f;
+
+    private static void IncludeReceivers(ref ShadowWindow window, in Projection view, int mask)
+    {
+        var renderers = RenderRegistry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || (mask & (1 << r.GameObject.Layer)) == 0 || SceneRenderer.IsInterfaceModel(r.Transform)) continue;
+            var mesh = r.Filter?.SharedMesh;
+            if (mesh == null || r.SharedMaterials.Length == 0) continue;
+            var bounds = mesh.Bounds.Transform(r.Transform.RenderMatrix);
+            if (!view.IsOutside(bounds)) window.Include(bounds);
+        }
+    }
+
     private void DrawCasters(int casterMask, GpuMeshCache meshes)
     {
+        _casters.Clear();
         var renderers = RenderRegistry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -134,18 +164,27 @@ internal sealed class ShadowMap : IDisposable
                 if (parts[s].VertexCount == 0) continue;
                 var material = r.GetMaterial(s);
                 if (material == null || material.IsTransparent) continue;
+                if (MeshBatch.CanBatch(mesh, s))
+                {
+                    _casters.Add(mesh, s, r.Transform.RenderMatrix, material.Color, lit: true);
+                    continue;
+                }
                 if (!haveModel)
                 {
                     model = Matrix4x4.Transpose(RenderMapping.ToBackend(r.Transform.RenderMatrix));
                     haveModel = true;
                 }
                 RL.Raylib.DrawMesh(parts[s], _depthMaterial, model);
+                DrawCalls++;
             }
         }
+        if (_castersGpu.Draw(_casters, _depthMaterial)) DrawCalls++;
     }
 
     public void Dispose()
     {
+        _castersGpu.Dispose();
+        if (RL.Raylib.IsShaderValid(_depthShader)) RL.Raylib.UnloadShader(_depthShader);
         if (!IsValid) return;
         RL.Rlgl.UnloadTexture(_target.Depth.Id);
         RL.Rlgl.UnloadFramebuffer(_target.Id);

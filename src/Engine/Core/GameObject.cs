@@ -64,12 +64,16 @@ public sealed class GameObject : EngineObject
             if (_layer == value) return;
             _layer = value;
             LayerVersion++;
+            AnyLayerVersion++;
         }
     }
     private int _layer;
 
     /// <summary>Bumped on every layer change; systems that cache per-layer state compare it.</summary>
     public int LayerVersion { get; private set; }
+
+    /// <summary>Bumped on every layer change of any object.</summary>
+    internal static int AnyLayerVersion { get; private set; }
 
     /// <summary>The scene holding this object, or null for templates.</summary>
     public Scene? Scene => _scene;

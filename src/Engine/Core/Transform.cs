@@ -20,6 +20,10 @@ public class Transform : Component
     private bool _dirty = true;
     private static long s_version;
 
+    /// <summary>Changes whenever the world pose of any transform may have changed (or one was made): a system that
+    /// mirrors poses can skip its pass while it stands still.</summary>
+    internal static long AnyChangeVersion => s_version;
+
     /// <summary>A number that changes whenever the world pose of this transform may have changed.</summary>
     public long WorldVersion { get; private set; } = ++s_version;
 
@@ -245,8 +249,21 @@ public class Transform : Component
     /// <summary>Sets world position and rotation in one go.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Rotation = rotation;
-        Position = position;
+        // The two setters' sums in one pass: the children are marked once, not twice (physics writes every moving
+        // body back this way each step).
+        var v = Quaternion.Normalize(rotation);
+        if (_parent is null)
+        {
+            _localRotation = v;
+            _localPosition = position;
+        }
+        else
+        {
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * v);
+            Matrix4x4.Invert(_parent.LocalToWorldMatrix, out var inv);
+            _localPosition = Vector3.Transform(position, inv);
+        }
+        MarkDirty();
     }
 
     /// <summary>Local-to-world matrix (row-vector convention: <c>Vector3.Transform(p, m)</c>).</summary>

@@ -98,7 +98,11 @@ public abstract class Collider : Behaviour
     protected void ShapeChanged()
     {
         _shapeDirty = true;
+        AnyShapeVersion++;
     }
+
+    /// <summary>Bumped whenever any collider's shape is marked for a rebuild.</summary>
+    internal static int AnyShapeVersion { get; private set; }
 
     /// <inheritdoc />
     protected override void OnEnable() => PhysicsWorld.Ensure().Register(this);

@@ -175,18 +175,23 @@ internal sealed partial class PhysicsWorld
             if (!t.IsTrigger || t._shape is not { } ts) continue;
             var tb = ts.RigidBody;
             if (tb is null) continue;
-            RefreshTree(Matrix.GetCollisionMask(t.GameObject.Layer));
+            int mask = Matrix.GetCollisionMask(t.GameObject.Layer);
+            RefreshTree(mask);
             var box = ts.WorldBoundingBox;
             bool triggerMoved = MovedThisStep(t);
+            bool triggerStatic = tb.MotionType == MotionType.Static;
             _queryCandidates.Clear();
             _world.DynamicTree.Query(_queryCandidates, box);
             for (int k = 0; k < _queryCandidates.Count; k++)
             {
                 if (_queryCandidates[k] is not ColliderShape os || os == ts) continue;
+                var o = os.Collider;
+                // The layer first: a detection sphere spans most of its room, and most of what it holds is on layers
+                // it ignores.
+                if ((mask & (1 << o.GameObject.Layer)) == 0) continue;
                 var ob = os.RigidBody;
                 if (ob is null || ob == tb) continue;
-                if (tb.MotionType == MotionType.Static && ob.MotionType == MotionType.Static) continue;
-                var o = os.Collider;
+                if (triggerStatic && ob.MotionType == MotionType.Static) continue;
                 // Two triggers: the one with the lower id tests the pair.
                 if (o.IsTrigger && o._id < t._id) continue;
                 if (!MayCollide(t, o)) continue;

@@ -17,6 +17,11 @@ internal sealed partial class PhysicsWorld
         body.Orientation = orientation;
     }
 
+    // What the last transform sync saw (see SyncTransforms).
+    private long _syncedTransforms = -1;
+    private int _syncedLayers = -1;
+    private int _syncedShapes = -1;
+
     // Shapes of followed bodies that left their box in the broad-phase tree, and the layers they are on.
     private readonly List<RigidBodyShape> _outOfTree = new(64);
     private int _outOfTreeLayers;
@@ -72,6 +77,15 @@ internal sealed partial class PhysicsWorld
     internal void SyncTransforms()
     {
         if (_disposed) return;
+        // Nothing moved, re-layered or reshaped anywhere since the last pass: it would find nothing (every enemy's
+        // sight ray asks for one, most of them between two steps with no move in between).
+        long transforms = Transform.AnyChangeVersion;
+        int layers = GameObject.AnyLayerVersion, shapes = Collider.AnyShapeVersion;
+        if (transforms == _syncedTransforms && layers == _syncedLayers && shapes == _syncedShapes
+            && Transform.SiblingOrderVersion == _siblingVersion && !_bodyOrderDirty) return;
+        _syncedTransforms = transforms;
+        _syncedLayers = layers;
+        _syncedShapes = shapes;
         if (Transform.SiblingOrderVersion != _siblingVersion)
         {
             _siblingVersion = Transform.SiblingOrderVersion;

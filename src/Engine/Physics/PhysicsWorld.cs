@@ -41,6 +41,7 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         _world.BroadPhaseFilter = new LayerFilter(this);
         _world.NarrowPhaseFilter = new ContactFilter(this);
         _world.Gravity = new JVector(0f, -9.81f, 0f);
+        BroadPhasePairTable.Shrink(_world.DynamicTree);
         _rayPre = RayPreFilter;
         _rayPostAll = RayPostCollectAll;
         _sweepPre = SweepPreFilter;

@@ -21,7 +21,11 @@ public sealed class LaunchOptions
                                  real frame time (headless runs always do)
           --uncapped             draw as fast as the machine can instead of at the game's 60 fps cap
           --log-frames           write the frame times (median, p95, p99, worst) and bytes allocated per frame
-                                 to the log every few seconds, and for the whole run at quit
+                                 to the log every few seconds, and for the whole run at quit; in the window
+                                 also what each part of the frame took (update, shadow, world, resolve,
+                                 screen, present) and its draw calls
+          --log-frames=sync      the same, each part of the window's frame waiting for the graphics driver to
+                                 finish it (slower frames, but the drawing's cost lands in its own part)
           --screenshot FILE      save a PNG of the window to FILE
           --screenshot-at N      frame of the screenshot (default: the last frame, or 60)
           --log FILE             also write the log to FILE (default: logs/debug.log in the data folder)
@@ -60,6 +64,10 @@ public sealed class LaunchOptions
 
     /// <summary>Log frame-time percentiles and allocations every few seconds and at quit.</summary>
     public bool LogFrames { get; private set; }
+
+    /// <summary>With <see cref="LogFrames"/>: time each part of a window frame with the graphics driver finishing
+    /// its work at the part's end (<c>--log-frames=sync</c>).</summary>
+    public bool LogFramesSynchronous { get; private set; }
 
     /// <summary>Where to save the screenshot, if one is asked for.</summary>
     public string? ScreenshotFile { get; private set; }
@@ -127,6 +135,10 @@ public sealed class LaunchOptions
                     break;
                 case "--log-frames" when inlineValue == null:
                     options.LogFrames = true;
+                    break;
+                case "--log-frames" when inlineValue == "sync":
+                    options.LogFrames = true;
+                    options.LogFramesSynchronous = true;
                     break;
                 case "--help" or "-h" when inlineValue == null:
                     options.Help = true;

@@ -18,6 +18,13 @@ public static class TextMeasure
     public static void Wrap(string text, float fontSize, float maxWidth, bool wordWrap, List<string> lines)
     {
         ArgumentNullException.ThrowIfNull(lines);
+        // One line that fits is kept as it is: a label whose text changes often (a count, a clock) lays out
+        // without allocating.
+        if (text.IndexOf('\n') < 0 && (!wordWrap || LineWidth(text, fontSize) <= maxWidth))
+        {
+            lines.Add(text);
+            return;
+        }
         foreach (var paragraph in text.Split('\n'))
         {
             if (!wordWrap || LineWidth(paragraph, fontSize) <= maxWidth)

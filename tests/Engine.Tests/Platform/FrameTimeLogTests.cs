@@ -33,12 +33,55 @@ public sealed class FrameTimeLogTests : IDisposable
     }
 
     [Fact]
+    public void NamedParts_EachReportedOnItsOwn_WithTheSpeedOfAFixedStepLoop()
+    {
+        var frames = new FrameTimeLog("headless", 1.0 / 60.0);
+        frames.ReportParts();
+        // Frames before the first part belong to no part.
+        frames.Record(0.010, 0);
+        FrameTimeLog.BeginPart("level 3");
+        for (int i = 0; i < 100; i++) frames.Record(0.0001, 8);
+        Assert.Empty(_log.Lines);
+
+        // The next part ends the first: its line holds only its own frames, 1/60 s of game time in 0.1 ms each.
+        FrameTimeLog.BeginPart("between levels");
+        var line = Assert.Single(_log.Lines).Message;
+        Assert.StartsWith("Frame times (headless, level 3): 100 frames, 10000.0 fps, median 0.10 ms,", line);
+        Assert.Contains("8.0 B a frame", line);
+        Assert.EndsWith(", 167 times real time", line);
+
+        // The end of the run ends the part that is still going on, then reports the whole run.
+        frames.Record(0.001, 0);
+        frames.LogRun();
+        Assert.StartsWith("Frame times (headless, between levels): 1 frames,", _log.Lines[^2].Message);
+        Assert.StartsWith("Frame times (headless, whole run): 102 frames,", _log.Lines[^1].Message);
+
+        // With no log reporting parts (the run ended), a part begins unseen.
+        int count = _log.Lines.Count;
+        FrameTimeLog.BeginPart("level 4");
+        frames.Record(0.001, 0);
+        Assert.Equal(count, _log.Lines.Count);
+    }
+
+    [Fact]
+    public void AClockBoundLoop_ReportsNoSpeed()
+    {
+        var frames = new FrameTimeLog("window");
+        frames.Record(0.016, 0);
+        frames.LogRun();
+        Assert.DoesNotContain("real time", Assert.Single(_log.Lines).Message);
+    }
+
+    [Fact]
     public void RecordingFrames_AllocatesNothing()
     {
-        var frames = new FrameTimeLog("headless");
+        var frames = new FrameTimeLog("headless", 1.0 / 60.0);
+        frames.ReportParts();
+        FrameTimeLog.BeginPart("level 1");
         frames.Record(0.001, 0);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++) frames.Record(0.001, 0);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        frames.LogRun();
     }
 }

@@ -39,16 +39,19 @@ public class LaunchOptionsTests
     }
 
     [Theory]
-    [InlineData(new string[0], false, false)]
-    [InlineData(new[] { "--uncapped" }, true, false)]
-    [InlineData(new[] { "--log-frames", "--headless" }, false, true)]
-    [InlineData(new[] { "--uncapped", "--log-frames" }, true, true)]
-    public void UncappedAndLogFrames_AreSwitches(string[] args, bool uncapped, bool logFrames)
+    [InlineData(new string[0], false, false, false)]
+    [InlineData(new[] { "--uncapped" }, true, false, false)]
+    [InlineData(new[] { "--log-frames", "--headless" }, false, true, false)]
+    [InlineData(new[] { "--uncapped", "--log-frames" }, true, true, false)]
+    [InlineData(new[] { "--uncapped", "--log-frames=sync" }, true, true, true)]
+    public void UncappedAndLogFrames_AreSwitches(string[] args, bool uncapped, bool logFrames, bool synchronous)
     {
         Assert.True(LaunchOptions.TryParse(args, out var o, out var error), error);
         Assert.Equal(uncapped, o.Uncapped);
         Assert.Equal(logFrames, o.LogFrames);
+        Assert.Equal(synchronous, o.LogFramesSynchronous);
         Assert.False(LaunchOptions.TryParse(["--uncapped=yes"], out _, out error));
+        Assert.False(LaunchOptions.TryParse(["--log-frames=fast"], out _, out error));
     }
 
     [Theory]

@@ -254,6 +254,8 @@ public partial class GamePlayController : ISingletonComponent<GamePlayController
     {
         // Scripted runs line their touches up with this frame.
         Log.Info(FormattableString.Invariant($"Level {_currentConfig?.level ?? 0} starts at frame {Time.FrameCount}"));
+        // With --log-frames, the frame times of the level's play are reported on their own.
+        FrameTimeLog.BeginPart(FormattableString.Invariant($"level {_currentConfig?.level ?? 0}"));
         if (_map.Exists()) _map.OnGameStart(_camera);
         if (!CorvelBridge.IsInstantiated) return;
         if (_weapon.Exists()) CorvelBridge.Instance.LogEvent("Item_Use_" + _weapon.Name.Replace("(Clone)", "", StringComparison.Ordinal));
@@ -265,6 +267,7 @@ public partial class GamePlayController : ISingletonComponent<GamePlayController
     {
         if (_isGameOver) return;
         _isGameOver = true;
+        FrameTimeLog.BeginPart("between levels");
         if (InputHanlder.IsInstantiated) InputHanlder.Instance.DisableInput();
         StopSlowMotion();
         int playerLevel = Save?.PlayerLevel ?? 1;
