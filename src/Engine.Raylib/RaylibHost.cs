@@ -364,14 +364,37 @@ public sealed class RaylibHost
             RL.Raylib.SetTextureFilter(_target.Texture, RL.TextureFilter.Bilinear);
             if (_world.Id != 0) RL.Raylib.UnloadRenderTexture(_world);
             _world = default;
-            float factor = Math.Max(box.Width, box.Height) * WorldSupersample <= MaxWorldSide ? WorldSupersample : 1f;
-            if (factor > 1f)
-            {
-                _world = RL.Raylib.LoadRenderTexture((int)MathF.Round(box.Width * factor), (int)MathF.Round(box.Height * factor));
-                if (_world.Id != 0) RL.Raylib.SetTextureFilter(_world.Texture, RL.TextureFilter.Bilinear);
-            }
+            // The larger 3D picture is made when a camera first draws (the start-up screen has none).
+            _worldFactor = Math.Max(box.Width, box.Height) * WorldSupersample <= MaxWorldSide ? WorldSupersample : 1f;
         }
         Screen.SetSize(box.Width, box.Height);
+    }
+
+    /// <summary>How much larger than the picture the 3D picture is drawn (1: not at all).</summary>
+    private float _worldFactor = 1f;
+
+    private static bool HasActiveCamera()
+    {
+        var cameras = Engine.Rendering.Camera.AllCameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    /// <summary>Makes the larger 3D picture for the current picture size, once; false when it is not drawn larger
+    /// (or could not be made).</summary>
+    private bool EnsureWorld()
+    {
+        if (_world.Id != 0) return true;
+        if (_worldFactor <= 1f) return false;
+        _world = RL.Raylib.LoadRenderTexture((int)MathF.Round(_target.Texture.Width * _worldFactor), (int)MathF.Round(_target.Texture.Height * _worldFactor));
+        if (_world.Id == 0)
+        {
+            _worldFactor = 1f;
+            return false;
+        }
+        RL.Raylib.SetTextureFilter(_world.Texture, RL.TextureFilter.Bilinear);
+        return true;
     }
 
     private void DrawScene()
@@ -392,7 +415,7 @@ public sealed class RaylibHost
         Renderer.PrepareFrame();
         _sections?.Begin(FrameSection.World);
         int w = _target.Texture.Width, h = _target.Texture.Height;
-        if (_world.Id == 0)
+        if (!HasActiveCamera() || !EnsureWorld())
         {
             RL.Raylib.BeginTextureMode(_target);
             try
