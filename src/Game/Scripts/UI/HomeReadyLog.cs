@@ -16,6 +16,7 @@ public class HomeReadyLog : Behaviour
     public const float GiveUpSeconds = 10f;
 
     private LoadingScreen? _screen;
+    private MenuHome? _home;
     private Action? _onEnded;
     private long _endedAt;
     private long _endedFrame;
@@ -50,8 +51,8 @@ public class HomeReadyLog : Behaviour
     {
         // The frame that hid the panel has not drawn the home screen yet: a press lands in a later frame's input.
         if (!_waiting || Time.FrameCount == _endedFrame) return;
-        var home = SceneManager.FindFirst<MenuHome>();
-        var play = home?._btnPlay;
+        if (!_home.Exists()) _home = SceneManager.FindFirst<MenuHome>();
+        var play = _home?._btnPlay;
         if (play.Exists() && play.IsInteractable() && EventSystem.Current.Enabled && UiSystem.Current is { } ui
             && play.Transform is RectTransform rect)
         {
