@@ -6,23 +6,6 @@ using Engine.Core;
 
 namespace Engine.Raylib.Rendering;
 
-/// <summary>The parts of a window frame that <see cref="FrameSections"/> times.</summary>
-internal enum FrameSection
-{
-    /// <summary>The game's tick without its drawing.</summary>
-    Update,
-    /// <summary>The light's depth map and model pictures for the interface.</summary>
-    Shadow,
-    /// <summary>The 3D picture: sky, meshes, particles.</summary>
-    World,
-    /// <summary>Filtering the larger 3D picture down to the screen's size.</summary>
-    Resolve,
-    /// <summary>The interface and labels.</summary>
-    Screen,
-    /// <summary>Copying the picture into the window, swapping buffers and polling events.</summary>
-    Present,
-}
-
 /// <summary>Times the sections of each window frame (<c>--log-frames</c>) and writes their medians and the draw
 /// counts to the log every few seconds. Recording allocates nothing.</summary>
 /// <remarks>A software renderer queues the drawing and fills pixels on its own threads, so without
@@ -38,6 +21,7 @@ internal sealed class FrameSections
     private readonly double[] _sorted = new double[Capacity];
     private readonly long[] _frame;
     private readonly long[] _bytes;
+    private readonly long[] _periodBytes = new long[s_count];
     private long _sectionBytes;
     private readonly StringBuilder _line = new(256);
     private int _frames;
@@ -100,14 +84,11 @@ internal sealed class FrameSections
         Array.Clear(_bytes);
         _drawCalls += drawCalls;
         _shadowDraws += shadowDraws;
-        if (now - _periodStart < FrameTimeLogPeriod) return;
+        if (now - _periodStart < Engine.Platform.FrameTimeLog.PeriodSeconds) return;
         Report(now - _periodStart);
         _periodStart = now;
     }
 
-    private readonly long[] _periodBytes = new long[s_count];
-
-    private const double FrameTimeLogPeriod = Engine.Platform.FrameTimeLog.PeriodSeconds;
 
     private void Report(double seconds)
     {
