@@ -31,6 +31,7 @@ internal sealed class FrameSections
     private FrameSection _current;
     private bool _open;
     private double _periodStart;
+    private long _firstFrame, _lastFrame;
 
     /// <param name="synchronous">End each section with a glFinish (see remarks).</param>
     public FrameSections(bool synchronous)
@@ -69,11 +70,13 @@ internal sealed class FrameSections
         _open = false;
     }
 
-    /// <summary>Closes the frame; writes a report when <paramref name="now"/> (seconds) is a period past the last.
-    /// Call it where the report's own allocations are not counted as the game's.</summary>
-    public void EndFrame(double now, int drawCalls, int shadowDraws)
+    /// <summary>Closes frame number <paramref name="frame"/>; writes a report when <paramref name="now"/> (seconds) is
+    /// a period past the last. Call it where the report's own allocations are not counted as the game's.</summary>
+    public void EndFrame(double now, long frame, int drawCalls, int shadowDraws)
     {
         End();
+        if (_frames == 0) _firstFrame = frame;
+        _lastFrame = frame;
         if (_frames < Capacity)
         {
             for (int i = 0; i < s_count; i++) _samples[i][_frames] = _frame[i] * 1000.0 / Stopwatch.Frequency;
@@ -95,7 +98,8 @@ internal sealed class FrameSections
         if (_frames == 0) return;
         var inv = CultureInfo.InvariantCulture;
         _line.Clear();
-        _line.Append("Frame sections (window, last ").Append(seconds.ToString("F1", inv)).Append(" s")
+        _line.Append("Frame sections (window, last ").Append(seconds.ToString("F1", inv)).Append(" s, frames ")
+            .Append(_firstFrame).Append('-').Append(_lastFrame)
             .Append(Synchronous ? ", each finished by the driver" : "").Append("): median ms");
         for (int i = 0; i < s_count; i++)
         {
