@@ -9,7 +9,12 @@ namespace Game.Tests.Gameplay;
 /// <summary>Every shipped map loads, validates and can be played; broken files are reported by file and entry.</summary>
 public class MapFileTests : GameplayWorld
 {
-    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23 };
+    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26 };
+
+    /// <summary>The map checks and the winnable-levels bot cover every configured level.</summary>
+    [Fact]
+    public void Levels_AreEveryConfiguredLevel() =>
+        Assert.Equal(Refs._levelSO.levelConfigs.Select(l => l.level), Enumerable.Select<object[], int>(Levels, row => (int)row[0]));
 
     [Fact]
     public void ShippedContent_HasNoProblems()

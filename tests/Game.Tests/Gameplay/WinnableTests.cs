@@ -14,7 +14,7 @@ public class WinnableTests(Xunit.Abstractions.ITestOutputHelper output) : Gamepl
 {
     private const int MaxThrows = 12;
 
-    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23 };
+    public static TheoryData<int> Levels => MapFileTests.Levels;
 
     [Theory, MemberData(nameof(Levels))]
     public void Level_IsWon_ByAimedThrowsAndSingleBounces(int level)
@@ -33,6 +33,17 @@ public class WinnableTests(Xunit.Abstractions.ITestOutputHelper output) : Gamepl
         var chests = Run.Map!.GetComponentsInChildren<PropChest>(false).Where(c => c.isFinalProp).ToList();
         int throws = 0;
         var trace = new System.Text.StringBuilder();
+        // A boss must fight back: while the bot plays, it sees the hero at least once and starts an attack (its attack
+        // countdown restarts), disarmed or not.
+        var boss = Run.Map!.Enemies.FirstOrDefault(e => e.IsBoss);
+        int bossAttacks = 0;
+        float countdown = boss?.AttackIntervalCounter ?? 0f;
+        void WatchBoss()
+        {
+            if (boss is null) return;
+            if (boss.AttackIntervalCounter > countdown) bossAttacks++;
+            countdown = boss.AttackIntervalCounter;
+        }
         // Physics repeats exactly, so the bot throws the same number of times in every run (at most 10 on the shipped
         // levels of humanoids); a map that takes more than 12 throws is too hard for its place. This bot only aims
         // straight or by one bounce, so a target that flies or moves costs it a few throws to line up: three more
@@ -43,7 +54,7 @@ public class WinnableTests(Xunit.Abstractions.ITestOutputHelper output) : Gamepl
         {
             if (!InputHanlder.Instance.IsInputEnabled)
             {
-                Host.Frames(30);
+                Host.RunUntil(() => { WatchBoss(); return false; }, 30);
                 continue;
             }
             var from = Run.Weapon!.Transform.Position;
@@ -81,13 +92,18 @@ public class WinnableTests(Xunit.Abstractions.ITestOutputHelper output) : Gamepl
             throws++;
             // The weapon has come to rest once it stays slow for a moment (not just at the top of a fall).
             int quiet = 0;
-            Host.RunUntil(() => Run.IsGameOver || (quiet = Run.Weapon!.Velocity.LengthSquared() < 0.01f ? quiet + 1 : 0) >= 10, 300);
-            Host.Frames(20);
+            Host.RunUntil(() =>
+            {
+                WatchBoss();
+                return Run.IsGameOver || (quiet = Run.Weapon!.Velocity.LengthSquared() < 0.01f ? quiet + 1 : 0) >= 10;
+            }, 300);
+            Host.RunUntil(() => { WatchBoss(); return false; }, 20);
         }
-        output.WriteLine($"level {level}: {(Run.IsGameOver ? "won" : "not won")} after {throws} of at most {maxThrows} throws: {trace}");
+        output.WriteLine($"level {level}: {(Run.IsGameOver ? "won" : "not won")} after {throws} of at most {maxThrows} throws{(boss is null ? "" : $", {bossAttacks} boss attacks")}: {trace}");
         Assert.True(Run.IsGameOver, $"level {level} still has {Run.TotalEnemy} enemies after {throws} throws: {trace}");
         var death = LogLines.Lines.FirstOrDefault(l => l.Message.Contains("killed by the trap", StringComparison.Ordinal)).Message;
         Assert.True(level + 1 == Data.Data.PlayerLevel, $"level {level} was lost ({death ?? "not by a trap"}): {trace}");
+        if (boss is not null) Assert.True(bossAttacks > 0, $"the boss of level {level} never attacked while the bot played: {trace}");
     }
 
     /// <summary>The target itself, or its mirror image behind one of the four room walls, whichever path is clear and shortest.</summary>

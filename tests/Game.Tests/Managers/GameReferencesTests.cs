@@ -88,7 +88,7 @@ public class GameReferencesTests : GameWorld
     public void ShippedConfiguration_LoadsThroughTheService()
     {
         var refs = SpawnReferences();
-        Assert.Equal(23, refs.TotalLevelConfiged());
+        Assert.Equal(26, refs.TotalLevelConfiged());
         Assert.Equal(100, refs.GetDayReward(1)!.coin);
         Assert.Null(refs.GetDayReward(0));
         Assert.Null(refs.GetDayReward(8));

@@ -196,8 +196,9 @@ public sealed class UserDataOperationsTests : GameWorld
             seen.Add(_user.Data.GameLevel);
         }
         // The shipped list's theme runs start at levels 1 (City), 6 (Virus), 11 (Military), 13 (Underground), 15 (Space),
-        // 16 (Military), 18 (Underground) and 21 (Space); the draw is a level below the last, which lies in the last run.
-        Assert.Equal([1, 6, 11, 13, 15, 16, 18, 21], seen.Order());
+        // 16 (Military), 18 (Underground), 21 (Space) and 24 (City, the three bosses); the draw is a level below the last,
+        // which lies in the last run.
+        Assert.Equal([1, 6, 11, 13, 15, 16, 18, 21, 24], seen.Order());
     }
 
     [Fact]

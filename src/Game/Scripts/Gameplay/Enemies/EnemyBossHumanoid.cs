@@ -169,6 +169,8 @@ public class EnemyBossHumanoid : EnemyHumanoid
         if (_isImmunity) return false;
         if (DynamicVfxController.IsInstantiated && hitter.Exists()) DynamicVfxController.Instance.SpawnBloodVfx(hitter.Transform.Position);
         _curHP -= damage;
+        // Scripted runs prove their hits by this line.
+        Log.Info(FormattableString.Invariant($"Boss '{Name}' hit: {Math.Max(_curHP, 0)} of {_totalHP} left"));
         if (_curHP > 0) Fainted();
         else Die();
         base.Hit(damage, hitter);
