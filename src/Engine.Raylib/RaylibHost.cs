@@ -210,8 +210,8 @@ public sealed class RaylibHost
             {
                 // The previous frame, start to start: its tick, drawing, present and any wait for the cap. The
                 // report the log writes now and then is not the game's: its bytes are left out.
-                _sections?.EndFrame(now, Renderer.DrawCalls, Renderer.ShadowDrawCalls);
                 frameLog.Record(dt, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                _sections?.EndFrame(now, FramesRun, Renderer.DrawCalls, Renderer.ShadowDrawCalls);
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
 

@@ -22,6 +22,33 @@ public sealed class QueryTests : PhysicsTestWorld
     }
 
     [Fact]
+    public void Ray_SeesACollider_WhereverItWasMoved_BetweenQueries()
+    {
+        // Queries in a row skip the transform sync while no body or collider moved; each kind of move must still show.
+        var holder = new GameObject("Holder");
+        var wall = StaticBox("Wall", new Vector3(3, 0, 0), new Vector3(0.5f, 4, 4));
+        wall.Transform.SetParent(holder.Transform, true);
+        var marker = new GameObject("Marker");
+        float Hit() => Physics.Raycast(new Vector3(-10, 0, 0), Vector3.UnitX, out var hit, 100f) ? hit.Point.X : float.NaN;
+
+        Assert.Equal(2.75f, Hit(), 3);
+        marker.Transform.Position = new Vector3(5, 5, 5);   // not physics: nothing to sync
+        Assert.Equal(2.75f, Hit(), 3);
+        holder.Transform.Position = new Vector3(-2, 0, 0);  // the parent carries the wall along
+        Assert.Equal(0.75f, Hit(), 3);
+        wall.Transform.Position = new Vector3(2, 0, 0);     // the wall itself
+        Assert.Equal(1.75f, Hit(), 3);
+        var box = wall.GetComponent<BoxCollider>()!;
+        box.Enabled = false;
+        Assert.True(float.IsNaN(Hit()));
+        wall.Transform.Position = new Vector3(4, 0, 0);     // moved while switched off
+        box.Enabled = true;
+        Assert.Equal(3.75f, Hit(), 3);
+        wall.Transform.Position = new Vector3(5, 0, 0);     // and moved again once back on
+        Assert.Equal(4.75f, Hit(), 3);
+    }
+
+    [Fact]
     public void SphereOverlap_IncludesTriggersByDefault_InCreationOrder()
     {
         var a = StaticBox("A", new Vector3(0.5f, 0, 0), Vector3.One);

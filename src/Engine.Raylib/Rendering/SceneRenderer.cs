@@ -38,17 +38,9 @@ public sealed class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    private sealed class FarthestFirst : IComparer<TransparentDraw>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(TransparentDraw a, TransparentDraw b) => b.Distance.CompareTo(a.Distance);
-    }
-
-    private sealed class ByDepth : IComparer<Camera>
-    {
-        public static readonly ByDepth Instance = new();
-        public int Compare(Camera? a, Camera? b) => a!.Depth.CompareTo(b!.Depth);
-    }
+    // Sorting with a comparer object makes a delegate of its Compare on every call; cached delegates do not.
+    private static readonly Comparison<TransparentDraw> s_farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<Camera> s_byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     /// <summary>Loads the scene shader (needs an open window).</summary>
     public SceneRenderer()
@@ -207,7 +199,7 @@ public sealed class SceneRenderer : IDisposable
         var all = Camera.AllCameras;
         for (int i = 0; i < all.Count; i++)
             if (all[i].IsActiveAndEnabled) _cameras.Add(all[i]);
-        if (_cameras.Count > 1) _cameras.Sort(ByDepth.Instance);
+        if (_cameras.Count > 1) _cameras.Sort(s_byDepth);
     }
 
     /// <summary>Clears for <paramref name="cam"/>; returns the sky to draw behind its opaque meshes, if any.</summary>
@@ -343,12 +335,15 @@ public sealed class SceneRenderer : IDisposable
             var world = r.Transform.RenderMatrix;
             var bounds = mesh.Bounds.Transform(world);
             if (projection.IsOutside(bounds)) continue;
-            var parts = _meshes.Get(mesh);
+            if (!_meshes.IsSound(mesh)) continue;
+            // Batched submeshes never need the mesh's own GPU copy: it is uploaded only for one drawn on its own.
+            ReadOnlySpan<RL.Mesh> parts = default;
+            bool uploaded = false;
             Matrix4x4 model = default;
             bool haveModel = false;
-            for (int s = 0; s < parts.Length; s++)
+            for (int s = 0; s < mesh.SubMeshCount; s++)
             {
-                if (parts[s].VertexCount == 0) continue;
+                if (mesh.GetTriangles(s).Length == 0) continue;
                 var material = r.GetMaterial(s) ?? MissingMaterial;
                 if (material.IsTransparent)
                 {
@@ -365,6 +360,12 @@ public sealed class SceneRenderer : IDisposable
                     (material.DoubleSided ? _doubleSided : _oneSided).Add(mesh, s, world, material.Color, material.Lit);
                     continue;
                 }
+                if (!uploaded)
+                {
+                    parts = _meshes.Get(mesh);
+                    uploaded = true;
+                }
+                if (s >= parts.Length || parts[s].VertexCount == 0) continue;
                 if (!haveModel)
                 {
                     model = Matrix4x4.Transpose(RenderMapping.ToBackend(world));
@@ -377,7 +378,7 @@ public sealed class SceneRenderer : IDisposable
         DrawBatch(_doubleSided, _doubleSidedGpu, doubleSided: true);
         if (sky is not null) DrawSkyBehind(sky, projection);
         if (_transparent.Count == 0) return;
-        _transparent.Sort(FarthestFirst.Instance);
+        _transparent.Sort(s_farthestFirst);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableDepthMask();
         foreach (var t in _transparent)

@@ -20,9 +20,20 @@ public class Transform : Component
     private bool _dirty = true;
     private static long s_version;
 
-    /// <summary>Changes whenever the world pose of any transform may have changed (or one was made): a system that
-    /// mirrors poses can skip its pass while it stands still.</summary>
-    internal static long AnyChangeVersion => s_version;
+    // Physics components (bodies and colliders in a simulation) on this transform's object.
+    private int _physicsUsers;
+    private static long s_physicsVersion;
+
+    /// <summary>Changes whenever the world pose of a transform with a body or collider in a simulation may have changed:
+    /// the physics sync skips its pass while only other transforms move (an enemy's aim point, the interface).</summary>
+    internal static long PhysicsChangeVersion => s_physicsVersion;
+
+    /// <summary>A body or collider on this object joined (+1) or left (-1) a simulation.</summary>
+    internal void CountPhysicsUser(int delta)
+    {
+        _physicsUsers += delta;
+        s_physicsVersion++;
+    }
 
     /// <summary>A number that changes whenever the world pose of this transform may have changed.</summary>
     public long WorldVersion { get; private set; } = ++s_version;
@@ -399,6 +410,7 @@ public class Transform : Component
         _dirty = true;
         HasChanged = true;
         WorldVersion = ++s_version;
+        if (_physicsUsers != 0) s_physicsVersion++;
         var kids = _children;
         for (int i = 0; i < kids.Count; i++) kids[i].MarkDirty();
     }

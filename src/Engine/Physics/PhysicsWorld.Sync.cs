@@ -77,9 +77,9 @@ internal sealed partial class PhysicsWorld
     internal void SyncTransforms()
     {
         if (_disposed) return;
-        // Nothing moved, re-layered or reshaped anywhere since the last pass: it would find nothing (every enemy's
-        // sight ray asks for one, most of them between two steps with no move in between).
-        long transforms = Transform.AnyChangeVersion;
+        // No body or collider moved, and nothing was re-layered or reshaped, since the last pass: it would find
+        // nothing (every enemy's sight ray asks for one, most of them after only an aim point moved).
+        long transforms = Transform.PhysicsChangeVersion;
         int layers = GameObject.AnyLayerVersion, shapes = Collider.AnyShapeVersion;
         if (transforms == _syncedTransforms && layers == _syncedLayers && shapes == _syncedShapes
             && Transform.SiblingOrderVersion == _siblingVersion && !_bodyOrderDirty) return;

@@ -134,8 +134,8 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         if (_disposed) return;
         _disposed = true;
         _world.Dispose();
-        foreach (var rb in _bodies) { rb._body = null; rb._registered = false; }
-        foreach (var c in _colliders) { c._shape = null; c._staticBody = null; c._registered = false; c._attached = null; }
+        foreach (var rb in _bodies) { rb._body = null; rb._registered = false; rb.Transform.CountPhysicsUser(-1); }
+        foreach (var c in _colliders) { c._shape = null; c._staticBody = null; c._registered = false; c._attached = null; c.Transform.CountPhysicsUser(-1); }
         _parkedBodies.Clear();
         if (s_current == this) s_current = null;
     }
@@ -193,6 +193,7 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         if (_disposed || rb._registered) return;
         rb._registered = true;
+        rb.Transform.CountPhysicsUser(1);
         rb.CreateBody(TakeBody());
         rb._syncedVersion = rb.Transform.WorldVersion;
         _bodies.Add(rb);
@@ -215,6 +216,7 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         if (!rb._registered) return;
         rb._registered = false;
+        rb.Transform.CountPhysicsUser(-1);
         for (int i = _joints.Count - 1; i >= 0; i--)
             if (_joints[i].Involves(rb)) _joints[i].ReleaseConstraints();
         var attached = _movingColliders;
@@ -248,6 +250,7 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         if (_disposed || c._registered) return;
         c._registered = true;
+        c.Transform.CountPhysicsUser(1);
         _colliders.Add(c);
         Attach(c, c.FindBody());
         if (c.IsTrigger) WakeAround(c);
@@ -259,6 +262,7 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         DropPairs(c);
         Detach(c);
         c._registered = false;
+        c.Transform.CountPhysicsUser(-1);
         _colliders.Remove(c);
     }
 
