@@ -335,12 +335,15 @@ public sealed class SceneRenderer : IDisposable
             var world = r.Transform.RenderMatrix;
             var bounds = mesh.Bounds.Transform(world);
             if (projection.IsOutside(bounds)) continue;
-            var parts = _meshes.Get(mesh);
+            if (!_meshes.IsSound(mesh)) continue;
+            // Batched submeshes never need the mesh's own GPU copy: it is uploaded only for one drawn on its own.
+            ReadOnlySpan<RL.Mesh> parts = default;
+            bool uploaded = false;
             Matrix4x4 model = default;
             bool haveModel = false;
-            for (int s = 0; s < parts.Length; s++)
+            for (int s = 0; s < mesh.SubMeshCount; s++)
             {
-                if (parts[s].VertexCount == 0) continue;
+                if (mesh.GetTriangles(s).Length == 0) continue;
                 var material = r.GetMaterial(s) ?? MissingMaterial;
                 if (material.IsTransparent)
                 {
@@ -357,6 +360,12 @@ public sealed class SceneRenderer : IDisposable
                     (material.DoubleSided ? _doubleSided : _oneSided).Add(mesh, s, world, material.Color, material.Lit);
                     continue;
                 }
+                if (!uploaded)
+                {
+                    parts = _meshes.Get(mesh);
+                    uploaded = true;
+                }
+                if (s >= parts.Length || parts[s].VertexCount == 0) continue;
                 if (!haveModel)
                 {
                     model = Matrix4x4.Transpose(RenderMapping.ToBackend(world));
