@@ -22,6 +22,9 @@ public sealed class SceneRenderer : IDisposable
     // Opaque meshes of one camera, one-sided and double-sided: drawn in one call each.
     private readonly MeshBatch _oneSided = new(), _doubleSided = new();
     private readonly GpuBatch _oneSidedGpu = new(), _doubleSidedGpu = new();
+    // Buffers for the batches World passes hand in, one per call in a frame.
+    private readonly List<GpuBatch> _passBatches = [];
+    private int _passBatchesUsed;
     private readonly ShadowMap? _shadow;
     private bool _framePrepared;
 
@@ -89,6 +92,7 @@ public sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         BatchedMeshes = 0;
+        _passBatchesUsed = 0;
         CollectCameras();
         _framePrepared = true;
         if (_shadow == null) return;
@@ -191,6 +195,24 @@ public sealed class SceneRenderer : IDisposable
             if (parts[s].VertexCount == 0) continue;
             DrawPart(parts[s], model, material);
         }
+    }
+
+    /// <summary>True when <paramref name="mesh"/> can be drawn (checked once per version of it).</summary>
+    public bool IsDrawable(Mesh mesh) => _meshes.IsSound(mesh);
+
+    /// <summary>Draws <paramref name="batch"/> (one-sided, colours and lighting in its vertices) in one call: for World
+    /// passes that draw many small meshes outside the scene's renderers.</summary>
+    public void DrawBatch(MeshBatch batch)
+    {
+        ArgumentNullException.ThrowIfNull(batch);
+        if (batch.VertexCount == 0) return;
+        if (!_shaderValid)
+        {
+            Log.Warning("A mesh batch is not drawn: the scene shader did not compile");
+            return;
+        }
+        if (_passBatchesUsed == _passBatches.Count) _passBatches.Add(new GpuBatch());
+        DrawBatch(batch, _passBatches[_passBatchesUsed++], doubleSided: false);
     }
 
     private void CollectCameras()
@@ -472,6 +494,8 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _oneSidedGpu.Dispose();
         _doubleSidedGpu.Dispose();
+        foreach (var b in _passBatches) b.Dispose();
+        _passBatches.Clear();
         _shadow?.Dispose();
         if (_shaderValid) RL.Raylib.UnloadShader(_shader);
     }
