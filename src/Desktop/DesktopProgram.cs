@@ -29,6 +29,8 @@ public static class DesktopProgram
         Application.DataFolderName = ProgramName;
         if (!LaunchOptions.TryParse(args, out var options, out var error))
             return Usage(error!);
+        // A window run asks the display (a connection of its own) while the rest of the command line is checked.
+        var display = options.Headless || options.Help ? null : RaylibHost.CheckDisplayInBackground();
         if (options.Help)
         {
             Console.WriteLine(UsageLine);
@@ -41,9 +43,56 @@ public static class DesktopProgram
             return Usage(simError);
         if (options.Demo != null && DemoRegistry.Find(options.Demo) == null)
             return Usage($"unknown demo \"{options.Demo}\"; the demos are:{Environment.NewLine}{DemoRegistry.Describe()}");
-        if (!HostSession.TryStart(options, out var session, out error))
-            return Usage(error!);
+        return display is null ? StartHeadless(options) : RunWindow(options, display);
+    }
 
+    private static int StartHeadless(LaunchOptions options)
+    {
+        if (!HostSession.TryStart(options, out var session, out var error))
+            return Usage(error!);
+        StartProfile(options);
+        return RunSession(session!, () => RunHeadless(session!));
+    }
+
+    /// <summary>
+    /// A window run: the session (data folder, log, settings) sets up on a worker thread while this thread opens the
+    /// window, the slowest step of all, once <paramref name="display"/> said it can. A session that cannot start
+    /// closes the window again and the usage is printed, as without one.
+    /// </summary>
+    private static int RunWindow(LaunchOptions options, Task<string?> display)
+    {
+        var starting = Task.Run(() =>
+        {
+            bool started = HostSession.TryStart(options, out var s, out var e);
+            if (started) StartProfile(options);
+            return (started, s, e);
+        });
+        string? noDisplay = display.GetAwaiter().GetResult();
+        bool opened = noDisplay is null && RaylibHost.OpenWindow();
+        var (ok, session, error) = starting.GetAwaiter().GetResult();
+        if (!ok)
+        {
+            if (opened) RaylibHost.CloseOpenedWindow();
+            return Usage(error!);
+        }
+        return RunSession(session!, () =>
+        {
+            if (noDisplay is not null)
+            {
+                Log.Error($"Cannot open the window: {noDisplay}");
+                return 1;
+            }
+            return RaylibHost.Run(session!, _ => StartGame(options));
+        });
+    }
+
+    /// <summary>Starts the runtime's start-up profile; each kind of run keeps its own (a demo compiles other methods
+    /// than the game).</summary>
+    private static void StartProfile(LaunchOptions options) => JitProfile.Start(Application.PersistentDataPath,
+        (options.Headless ? "headless" : "window") + (options.Demo is { } demo ? "-" + DemoRegistry.Find(demo)!.Name : "") + ".jitprofile");
+
+    private static int RunSession(HostSession session, Func<int> run)
+    {
         // Ctrl+C in the terminal ends the run the normal way: quit calls, then the stores are saved.
         Console.CancelKeyPress += (_, e) =>
         {
@@ -54,7 +103,7 @@ public static class DesktopProgram
         {
             try
             {
-                return options.Headless ? RunHeadless(session!) : RaylibHost.Run(session!, runtime => StartGame(options));
+                return run();
             }
             catch (Exception e)
             {
@@ -104,7 +153,8 @@ public static class DesktopProgram
             Log.Warning("--screenshot needs a window; a headless run takes none");
         if (session.Options.Frames == null)
             Log.Info("Headless run without --frames: it runs until the game quits");
-        StartGame(session.Options);
+        // No window: the whole start-up runs before the first frame, as it does behind a window's loading screen.
+        StartGame(session.Options).RunAll();
         long frames = 0;
         // Headless frames are 1/60 s of game time each; with --log-frames the log says what they cost in real time.
         var frameLog = session.Options.LogFrames ? new FrameTimeLog("headless", 1.0 / 60.0) : null;
@@ -130,20 +180,19 @@ public static class DesktopProgram
         return 0;
     }
 
-    /// <summary>Registers the game's scenes and loads the first scene: the named demo, the game's scene 0 once
-    /// the game registers it, else the core demo.</summary>
-    private static void StartGame(LaunchOptions options)
+    /// <summary>The start-up: the game's steps (its loading screen first, in a game run), then the first scene: the
+    /// named demo, the game's scene 0 once the game registered it, else the core demo.</summary>
+    private static StartupSequence StartGame(LaunchOptions options)
     {
-        try
-        {
-            Game.GameEntry.Register();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "registering the game");
-        }
-
+        var startup = new StartupSequence();
         var demo = options.Demo != null ? DemoRegistry.Find(options.Demo) : null;
+        Game.GameEntry.AddStartup(startup, loadingScreen: demo == null);
+        startup.Add("the first scene", () => LoadFirstScene(demo));
+        return startup;
+    }
+
+    private static void LoadFirstScene(IDemo? demo)
+    {
         if (demo == null && SceneManager.HasScene(0))
         {
             SceneManager.LoadScene(0);

@@ -76,19 +76,26 @@ public sealed class RaylibHost
         return false;
     }
 
+    /// <summary>Starts <see cref="HasDisplay"/> on a worker thread (it opens a display connection of its own), so
+    /// other set-up runs meanwhile; null in the task means the display can be used, else the reason.</summary>
+    public static Task<string?> CheckDisplayInBackground() => Task.Run(static () => HasDisplay(out var reason) ? null : reason);
+
     /// <summary>Saves a PNG of the window to <paramref name="path"/> at the end of the current frame.</summary>
     public void RequestScreenshot(string path) => _screenshotRequest = path;
 
     /// <summary>Opens the window and runs the game until the window closes, the game quits or the frame limit
     /// is reached.</summary>
     /// <param name="session">The started session (data folder, devices, options).</param>
-    /// <param name="startGame">Registers and loads the first scene on the new runtime.</param>
+    /// <param name="startGame">Gives the start-up of the new runtime: the steps that register the game and load its
+    /// first scene. The host presents the sequence's start-up picture as soon as it is built and runs the other
+    /// steps behind it, then starts the game's frames.</param>
     /// <returns>The process exit code.</returns>
-    public static int Run(HostSession session, Action<Runtime> startGame)
+    /// <remarks>The window may have been opened already by <see cref="OpenWindow"/>; else it opens here.</remarks>
+    public static int Run(HostSession session, Func<Runtime, StartupSequence> startGame)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(startGame);
-        if (!HasDisplay(out var reason))
+        if (s_opened is null && !s_openFailed && !HasDisplay(out var reason))
         {
             Log.Error($"Cannot open the window: {reason}");
             return 1;
@@ -105,10 +112,25 @@ public sealed class RaylibHost
         }
     }
 
-    private int RunLoop(Action<Runtime> startGame)
+    /// <summary>A window opened ahead of its session: the font being prepared, and when the window was open.</summary>
+    private sealed record OpenedWindow(Task<TextRenderer.PreparedFont?> Font, double OpenAt);
+
+    private static OpenedWindow? s_opened;
+    private static bool s_openFailed;
+
+    /// <summary>
+    /// Opens the window (and starts preparing the font) before the session exists, so the slowest step of the
+    /// start-up runs beside the session's set-up on another thread; <see cref="Run"/> then goes on with it. Main
+    /// thread, after <see cref="HasDisplay"/> said yes. Writes nothing to the engine's log, which the session may be
+    /// setting up meanwhile.
+    /// </summary>
+    /// <returns>False when raylib could not create the window (<see cref="Run"/> then says so).</returns>
+    public static bool OpenWindow()
     {
-        // Asking the system for a font starts a process of its own: let it run while the window opens.
-        var fontLookup = FontLocator.FindInBackground();
+        if (s_opened is not null) return true;
+        if (s_openFailed) return false;
+        // Finding the font (a process of its own) and rendering its glyphs run while the window opens.
+        var font = TextRenderer.PrepareInBackground();
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         // No multisampled window: only the finished picture is copied into it (the 3D picture is smoothed by drawing
         // it larger, see WorldSupersample), and a multisampled back buffer would cost a resolve every frame.
@@ -116,17 +138,43 @@ public sealed class RaylibHost
         RL.Raylib.InitWindow(DefaultWidth, DefaultHeight, Application.ProductName);
         if (!RL.Raylib.IsWindowReady())
         {
+            s_openFailed = true;
+            return false;
+        }
+        s_opened = new OpenedWindow(font, SinceProcessStart());
+        return true;
+    }
+
+    /// <summary>Closes a window <see cref="OpenWindow"/> opened when its session could not start.</summary>
+    public static void CloseOpenedWindow()
+    {
+        if (s_opened is null) return;
+        s_opened = null;
+        RL.Raylib.CloseWindow();
+    }
+
+    /// <summary>Real seconds of set-up steps between two presented frames of the start-up picture: the picture
+    /// stands still but the window keeps answering its events.</summary>
+    private const double StartupFrameBudget = 0.1;
+
+    private int RunLoop(Func<Runtime, StartupSequence> startGame)
+    {
+        if (!OpenWindow())
+        {
             Log.Error("Cannot open the window: raylib could not create it");
             return 1;
         }
-        _startup[0] = SinceProcessStart();
+        var opened = s_opened!;
+        s_opened = null;
+        var font = opened.Font;
+        _times.Window = opened.OpenAt;
         FitToMonitor();
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         Log.Info($"Window {RL.Raylib.GetScreenWidth()}x{RL.Raylib.GetScreenHeight()}");
 
-        TextRenderer.Load(fontLookup);
-        _startup[1] = SinceProcessStart();
+        TextRenderer.Load(font);
+        _times.Font = SinceProcessStart();
         Renderer = new SceneRenderer();
         CreateModules();
         foreach (var m in _modules) Guard(m, "window opened", () => m.OnWindowOpened(this));
@@ -139,8 +187,8 @@ public sealed class RaylibHost
         foreach (var m in _modules) Guard(m, "runtime created", () => m.OnRuntimeCreated(this, runtime));
         runtime.Render = DrawScene;
         UpdatePicture();
-        startGame(runtime);
-        _startup[2] = SinceProcessStart();
+        RunStartup(runtime, startGame(runtime));
+        _times.SetUp = SinceProcessStart();
 
         bool fixedStep = _session.Options.FixedStep;
         if (fixedStep) Log.Info("Fixed clock: every frame advances 1/60 s");
@@ -162,8 +210,8 @@ public sealed class RaylibHost
             {
                 // The previous frame, start to start: its tick, drawing, present and any wait for the cap. The
                 // report the log writes now and then is not the game's: its bytes are left out.
-                _sections?.EndFrame(now, Renderer.DrawCalls, Renderer.ShadowDrawCalls);
                 frameLog.Record(dt, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                _sections?.EndFrame(now, FramesRun, Renderer.DrawCalls, Renderer.ShadowDrawCalls);
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
 
@@ -226,19 +274,73 @@ public sealed class RaylibHost
         return 0;
     }
 
-    // Milliseconds after the process started: window open, font loaded, game registered.
-    private readonly double[] _startup = new double[3];
+    /// <summary>
+    /// Runs <paramref name="startup"/> before the game's first frame: the steps that build its start-up picture,
+    /// that picture presented at once, then the other steps a few at a time with the picture presented again in
+    /// between (nothing ticks meanwhile, so the game's frame count starts after the last step, as headless).
+    /// </summary>
+    private void RunStartup(Runtime runtime, StartupSequence startup)
+    {
+        startup.RunScreen();
+        if (!startup.ScreenReady)
+        {
+            startup.RunAll();
+            return;
+        }
+        // On a fixed clock the picture's time stays 0: a scripted run must not depend on how fast the machine set up.
+        bool realClock = !_session.Options.FixedStep;
+        long shownAt = 0;
+        int frames = 0;
+        while (true)
+        {
+            if (shownAt != 0 && realClock) startup.ScreenSeconds = Stopwatch.GetElapsedTime(shownAt).TotalSeconds;
+            startup.NotifyPresenting();
+            UpdatePicture();
+            runtime.Redraw();
+            Present();
+            frames++;
+            if (shownAt == 0)
+            {
+                shownAt = Stopwatch.GetTimestamp();
+                _times.Screen = SinceProcessStart();
+                Log.Info(Invariant($"First frame presented {_times.Screen:F0} ms after the process started: the start-up screen (window open at {_times.Window:F0} ms, font loaded at {_times.Font:F0} ms)"));
+            }
+            if (startup.IsComplete) break;
+            startup.RunFor(StartupFrameBudget);
+            if (startup.IsComplete) break;
+        }
+        Log.Info(Invariant($"Start-up: set up behind the start-up screen by {SinceProcessStart():F0} ms after the process started ({startup.Count} steps, {frames} frames presented)"));
+    }
+
+    /// <summary>Milliseconds after the process started at which the start-up reached each point.</summary>
+    private struct StartupTimes
+    {
+        public double Window, Font, Screen, SetUp;
+    }
+
+    private StartupTimes _times;
+
+    private static DateTime? s_processStart;
 
     private static double SinceProcessStart()
     {
-        using var process = Process.GetCurrentProcess();
+        if (s_processStart is null)
+        {
+            using var process = Process.GetCurrentProcess();
+            s_processStart = process.StartTime.ToUniversalTime();
+        }
 #pragma warning disable RS0030 // Measured against the process's own start time, which only the wall clock gives.
-        return (DateTime.UtcNow - process.StartTime.ToUniversalTime()).TotalMilliseconds;
+        return (DateTime.UtcNow - s_processStart.Value).TotalMilliseconds;
 #pragma warning restore RS0030
     }
 
-    private void LogFirstFrame() => Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"First frame presented {SinceProcessStart():F0} ms after the process started (window open at {_startup[0]:F0} ms, font loaded at {_startup[1]:F0} ms, game registered at {_startup[2]:F0} ms)"));
+    private static string Invariant(FormattableString text) => FormattableString.Invariant(text);
+
+    private void LogFirstFrame()
+    {
+        if (_times.Screen > 0) return;
+        Log.Info(Invariant($"First frame presented {SinceProcessStart():F0} ms after the process started (window open at {_times.Window:F0} ms, font loaded at {_times.Font:F0} ms, game set up at {_times.SetUp:F0} ms)"));
+    }
 
     private static void FitToMonitor()
     {
@@ -262,14 +364,37 @@ public sealed class RaylibHost
             RL.Raylib.SetTextureFilter(_target.Texture, RL.TextureFilter.Bilinear);
             if (_world.Id != 0) RL.Raylib.UnloadRenderTexture(_world);
             _world = default;
-            float factor = Math.Max(box.Width, box.Height) * WorldSupersample <= MaxWorldSide ? WorldSupersample : 1f;
-            if (factor > 1f)
-            {
-                _world = RL.Raylib.LoadRenderTexture((int)MathF.Round(box.Width * factor), (int)MathF.Round(box.Height * factor));
-                if (_world.Id != 0) RL.Raylib.SetTextureFilter(_world.Texture, RL.TextureFilter.Bilinear);
-            }
+            // The larger 3D picture is made when a camera first draws (the start-up screen has none).
+            _worldFactor = Math.Max(box.Width, box.Height) * WorldSupersample <= MaxWorldSide ? WorldSupersample : 1f;
         }
         Screen.SetSize(box.Width, box.Height);
+    }
+
+    /// <summary>How much larger than the picture the 3D picture is drawn (1: not at all).</summary>
+    private float _worldFactor = 1f;
+
+    private static bool HasActiveCamera()
+    {
+        var cameras = Engine.Rendering.Camera.AllCameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    /// <summary>Makes the larger 3D picture for the current picture size, once; false when it is not drawn larger
+    /// (or could not be made).</summary>
+    private bool EnsureWorld()
+    {
+        if (_world.Id != 0) return true;
+        if (_worldFactor <= 1f) return false;
+        _world = RL.Raylib.LoadRenderTexture((int)MathF.Round(_target.Texture.Width * _worldFactor), (int)MathF.Round(_target.Texture.Height * _worldFactor));
+        if (_world.Id == 0)
+        {
+            _worldFactor = 1f;
+            return false;
+        }
+        RL.Raylib.SetTextureFilter(_world.Texture, RL.TextureFilter.Bilinear);
+        return true;
     }
 
     private void DrawScene()
@@ -290,7 +415,7 @@ public sealed class RaylibHost
         Renderer.PrepareFrame();
         _sections?.Begin(FrameSection.World);
         int w = _target.Texture.Width, h = _target.Texture.Height;
-        if (_world.Id == 0)
+        if (!HasActiveCamera() || !EnsureWorld())
         {
             RL.Raylib.BeginTextureMode(_target);
             try

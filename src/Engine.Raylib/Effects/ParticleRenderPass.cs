@@ -17,6 +17,8 @@ public sealed class ParticleRenderPass : IRenderPass, IDisposable
     private Texture2D _sprite;
     private bool _loaded;
     private readonly Engine.Rendering.Material _meshMaterial = new(Engine.Core.Color.White, name: "Particle");
+    // Mesh particles (debris, shards) are many small meshes: drawn in one batch a camera.
+    private readonly MeshBatch _meshes = new();
 
     /// <inheritdoc />
     public string Name => "Particles";
@@ -49,6 +51,7 @@ public sealed class ParticleRenderPass : IRenderPass, IDisposable
         var effects = registry.Effects;
 
         // Meshes first, with depth writes on, so quads blend over them.
+        _meshes.Clear();
         for (int e = 0; e < effects.Count; e++)
         {
             var fx = effects[e];
@@ -58,6 +61,7 @@ public sealed class ParticleRenderPass : IRenderPass, IDisposable
                 if (layer.Layer.RenderMode == ParticleRenderMode.Mesh && layer.Layer.Mesh is { } mesh && layer.Count > 0)
                     DrawMeshes(context.Renderer, layer, mesh, local);
         }
+        context.Renderer.DrawBatch(_meshes);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -99,6 +103,10 @@ public sealed class ParticleRenderPass : IRenderPass, IDisposable
     private void DrawMeshes(SceneRenderer renderer, ParticleLayerState layer, Engine.Rendering.Mesh mesh, Matrix4x4 local)
     {
         bool localSpace = layer.Layer.LocalSpace;
+        bool batchable = true;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+            batchable &= mesh.GetTriangles(s).Length == 0 || MeshBatch.CanBatch(mesh, s);
+        batchable &= renderer.IsDrawable(mesh);
         foreach (ref readonly var p in layer.Alive)
         {
             var color = layer.ColorOf(p);
@@ -107,8 +115,15 @@ public sealed class ParticleRenderPass : IRenderPass, IDisposable
             var m = Matrix4x4.CreateScale(layer.SizeOf(p)) * Matrix4x4.CreateFromAxisAngle(p.Axis, p.Rotation * (MathF.PI / 180f))
                     * Matrix4x4.CreateTranslation(p.Position);
             if (localSpace) m *= local;
-            renderer.DrawMesh(mesh, m, _meshMaterial);
+            if (batchable) AddMesh(mesh, m, color.WithAlpha(1f));
+            else renderer.DrawMesh(mesh, m, _meshMaterial);
         }
+    }
+
+    private void AddMesh(Engine.Rendering.Mesh mesh, in Matrix4x4 m, Engine.Core.Color color)
+    {
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+            if (mesh.GetTriangles(s).Length > 0) _meshes.Add(mesh, s, m, color, lit: true);
     }
 
     private static void DrawQuads(ParticleLayerState layer, Matrix4x4 local, in Projection view)

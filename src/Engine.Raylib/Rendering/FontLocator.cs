@@ -22,9 +22,6 @@ public static class FontLocator
         @"C:\Windows\Fonts\arial.ttf",
     ];
 
-    /// <summary>Starts <see cref="Find"/> on a worker thread, so the font tool runs while the window opens.</summary>
-    public static Task<string?> FindInBackground() => Task.Run(Find);
-
     /// <summary>The path of a TTF file, or null when none is found (the caller falls back to the built-in font).</summary>
     public static string? Find()
     {

@@ -6,23 +6,6 @@ using Engine.Core;
 
 namespace Engine.Raylib.Rendering;
 
-/// <summary>The parts of a window frame that <see cref="FrameSections"/> times.</summary>
-internal enum FrameSection
-{
-    /// <summary>The game's tick without its drawing.</summary>
-    Update,
-    /// <summary>The light's depth map and model pictures for the interface.</summary>
-    Shadow,
-    /// <summary>The 3D picture: sky, meshes, particles.</summary>
-    World,
-    /// <summary>Filtering the larger 3D picture down to the screen's size.</summary>
-    Resolve,
-    /// <summary>The interface and labels.</summary>
-    Screen,
-    /// <summary>Copying the picture into the window, swapping buffers and polling events.</summary>
-    Present,
-}
-
 /// <summary>Times the sections of each window frame (<c>--log-frames</c>) and writes their medians and the draw
 /// counts to the log every few seconds. Recording allocates nothing.</summary>
 /// <remarks>A software renderer queues the drawing and fills pixels on its own threads, so without
@@ -38,6 +21,7 @@ internal sealed class FrameSections
     private readonly double[] _sorted = new double[Capacity];
     private readonly long[] _frame;
     private readonly long[] _bytes;
+    private readonly long[] _periodBytes = new long[s_count];
     private long _sectionBytes;
     private readonly StringBuilder _line = new(256);
     private int _frames;
@@ -47,6 +31,7 @@ internal sealed class FrameSections
     private FrameSection _current;
     private bool _open;
     private double _periodStart;
+    private long _firstFrame, _lastFrame;
 
     /// <param name="synchronous">End each section with a glFinish (see remarks).</param>
     public FrameSections(bool synchronous)
@@ -85,11 +70,13 @@ internal sealed class FrameSections
         _open = false;
     }
 
-    /// <summary>Closes the frame; writes a report when <paramref name="now"/> (seconds) is a period past the last.
-    /// Call it where the report's own allocations are not counted as the game's.</summary>
-    public void EndFrame(double now, int drawCalls, int shadowDraws)
+    /// <summary>Closes frame number <paramref name="frame"/>; writes a report when <paramref name="now"/> (seconds) is
+    /// a period past the last. Call it where the report's own allocations are not counted as the game's.</summary>
+    public void EndFrame(double now, long frame, int drawCalls, int shadowDraws)
     {
         End();
+        if (_frames == 0) _firstFrame = frame;
+        _lastFrame = frame;
         if (_frames < Capacity)
         {
             for (int i = 0; i < s_count; i++) _samples[i][_frames] = _frame[i] * 1000.0 / Stopwatch.Frequency;
@@ -100,21 +87,19 @@ internal sealed class FrameSections
         Array.Clear(_bytes);
         _drawCalls += drawCalls;
         _shadowDraws += shadowDraws;
-        if (now - _periodStart < FrameTimeLogPeriod) return;
+        if (now - _periodStart < Engine.Platform.FrameTimeLog.PeriodSeconds) return;
         Report(now - _periodStart);
         _periodStart = now;
     }
 
-    private readonly long[] _periodBytes = new long[s_count];
-
-    private const double FrameTimeLogPeriod = Engine.Platform.FrameTimeLog.PeriodSeconds;
 
     private void Report(double seconds)
     {
         if (_frames == 0) return;
         var inv = CultureInfo.InvariantCulture;
         _line.Clear();
-        _line.Append("Frame sections (window, last ").Append(seconds.ToString("F1", inv)).Append(" s")
+        _line.Append("Frame sections (window, last ").Append(seconds.ToString("F1", inv)).Append(" s, frames ")
+            .Append(_firstFrame).Append('-').Append(_lastFrame)
             .Append(Synchronous ? ", each finished by the driver" : "").Append("): median ms");
         for (int i = 0; i < s_count; i++)
         {

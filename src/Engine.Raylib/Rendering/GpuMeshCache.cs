@@ -5,8 +5,8 @@ using RL = Raylib_cs;
 
 namespace Engine.Raylib.Rendering;
 
-/// <summary>The uploaded copies of the scene's meshes: one GPU mesh per submesh, re-uploaded when a mesh's
-/// version changes and released when it has not been drawn for a while.</summary>
+/// <summary>The uploaded copies of the scene's meshes: one GPU mesh per submesh, uploaded when first drawn on their
+/// own, re-uploaded when a mesh's version changes and released when it has not been drawn for a while.</summary>
 /// <remarks>Main thread, inside the window's lifetime. Triangles are uploaded in reversed corner order so that
 /// the right-handed backend sees the game's front faces (see <see cref="RenderMapping"/>).</remarks>
 internal sealed class GpuMeshCache : IDisposable
@@ -17,6 +17,7 @@ internal sealed class GpuMeshCache : IDisposable
     private sealed class Entry
     {
         public int Version = int.MinValue;
+        public int UploadedVersion = int.MinValue;
         public RL.Mesh[] Parts = [];
         public int LastUsedFrame;
         public bool Broken;
@@ -26,11 +27,29 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly List<Mesh> _evict = [];
     private int _frame;
 
-    /// <summary>The number of meshes on the GPU.</summary>
+    /// <summary>The number of meshes known to the cache (uploaded or only checked).</summary>
     public int Count => _entries.Count;
 
-    /// <summary>The GPU parts of <paramref name="mesh"/> (one per submesh; empty when the mesh cannot be drawn).</summary>
+    /// <summary>True when <paramref name="mesh"/> can be drawn (its indices and per-vertex arrays fit); checked once
+    /// per version, without uploading it: a mesh drawn only as part of a batch never needs a GPU copy.</summary>
+    public bool IsSound(Mesh mesh) => !Check(mesh).Broken;
+
+    /// <summary>The GPU parts of <paramref name="mesh"/> (one per submesh; empty when the mesh cannot be drawn),
+    /// uploaded on first use and again when its version changes.</summary>
     public ReadOnlySpan<RL.Mesh> Get(Mesh mesh)
+    {
+        var entry = Check(mesh);
+        if (entry.Broken) return [];
+        if (entry.UploadedVersion != mesh.Version)
+        {
+            Release(entry);
+            entry.UploadedVersion = mesh.Version;
+            Upload(mesh, entry);
+        }
+        return entry.Parts;
+    }
+
+    private Entry Check(Mesh mesh)
     {
         if (!_entries.TryGetValue(mesh, out var entry))
         {
@@ -40,11 +59,13 @@ internal sealed class GpuMeshCache : IDisposable
         entry.LastUsedFrame = _frame;
         if (entry.Version != mesh.Version)
         {
-            Release(entry);
             entry.Version = mesh.Version;
-            Upload(mesh, entry);
+            Release(entry);
+            var problem = mesh.Validate();
+            entry.Broken = problem != null;
+            if (problem != null) RaylibLog.Warning($"Mesh \"{mesh.Name}\" is not drawn: {problem}");
         }
-        return entry.Broken ? [] : entry.Parts;
+        return entry;
     }
 
     /// <summary>Ends a frame: releases meshes that went undrawn too long.</summary>
@@ -72,18 +93,11 @@ internal sealed class GpuMeshCache : IDisposable
     {
         foreach (var part in entry.Parts) RL.Raylib.UnloadMesh(part);
         entry.Parts = [];
-        entry.Broken = false;
+        entry.UploadedVersion = int.MinValue;
     }
 
     private static unsafe void Upload(Mesh mesh, Entry entry)
     {
-        var problem = mesh.Validate();
-        if (problem != null)
-        {
-            entry.Broken = true;
-            RaylibLog.Warning($"Mesh \"{mesh.Name}\" is not drawn: {problem}");
-            return;
-        }
         var parts = new List<RL.Mesh>(mesh.SubMeshCount);
         var vertices = mesh.Vertices;
         var normals = mesh.Normals.Length == vertices.Length ? mesh.Normals : FlatNormalsFallback(mesh);

@@ -20,8 +20,15 @@ public sealed class SceneRenderer : IDisposable
     private readonly int _locLit, _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogOn, _locFogColor, _locFogDensity;
     private readonly int _locShadowOn, _locLightVP, _locShadowMap, _locShadowStrength, _locShadowTexel, _locBatched;
     // Opaque meshes of one camera, one-sided and double-sided: drawn in one call each.
-    private readonly MeshBatch _oneSided = new(), _doubleSided = new();
+    // A busy level holds some 14,000 batched vertices, and cut pieces add to them: room for twice that from the start.
+    private readonly MeshBatch _oneSided = new(SceneBatchCapacity), _doubleSided = new();
+
+    /// <summary>Vertices the scene's main batches have room for before they grow.</summary>
+    internal const int SceneBatchCapacity = 32768;
     private readonly GpuBatch _oneSidedGpu = new(), _doubleSidedGpu = new();
+    // Buffers for the batches World passes hand in, one per call in a frame.
+    private readonly List<GpuBatch> _passBatches = [];
+    private int _passBatchesUsed;
     private readonly ShadowMap? _shadow;
     private bool _framePrepared;
 
@@ -38,17 +45,9 @@ public sealed class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    private sealed class FarthestFirst : IComparer<TransparentDraw>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(TransparentDraw a, TransparentDraw b) => b.Distance.CompareTo(a.Distance);
-    }
-
-    private sealed class ByDepth : IComparer<Camera>
-    {
-        public static readonly ByDepth Instance = new();
-        public int Compare(Camera? a, Camera? b) => a!.Depth.CompareTo(b!.Depth);
-    }
+    // Sorting with a comparer object makes a delegate of its Compare on every call; cached delegates do not.
+    private static readonly Comparison<TransparentDraw> s_farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<Camera> s_byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     /// <summary>Loads the scene shader (needs an open window).</summary>
     public SceneRenderer()
@@ -97,6 +96,7 @@ public sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         BatchedMeshes = 0;
+        _passBatchesUsed = 0;
         CollectCameras();
         _framePrepared = true;
         if (_shadow == null) return;
@@ -201,13 +201,31 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>True when <paramref name="mesh"/> can be drawn (checked once per version of it).</summary>
+    public bool IsDrawable(Mesh mesh) => _meshes.IsSound(mesh);
+
+    /// <summary>Draws <paramref name="batch"/> (one-sided, colours and lighting in its vertices) in one call: for World
+    /// passes that draw many small meshes outside the scene's renderers.</summary>
+    public void DrawBatch(MeshBatch batch)
+    {
+        ArgumentNullException.ThrowIfNull(batch);
+        if (batch.VertexCount == 0) return;
+        if (!_shaderValid)
+        {
+            Log.Warning("A mesh batch is not drawn: the scene shader did not compile");
+            return;
+        }
+        if (_passBatchesUsed == _passBatches.Count) _passBatches.Add(new GpuBatch());
+        DrawBatch(batch, _passBatches[_passBatchesUsed++], doubleSided: false);
+    }
+
     private void CollectCameras()
     {
         _cameras.Clear();
         var all = Camera.AllCameras;
         for (int i = 0; i < all.Count; i++)
             if (all[i].IsActiveAndEnabled) _cameras.Add(all[i]);
-        if (_cameras.Count > 1) _cameras.Sort(ByDepth.Instance);
+        if (_cameras.Count > 1) _cameras.Sort(s_byDepth);
     }
 
     /// <summary>Clears for <paramref name="cam"/>; returns the sky to draw behind its opaque meshes, if any.</summary>
@@ -343,12 +361,15 @@ public sealed class SceneRenderer : IDisposable
             var world = r.Transform.RenderMatrix;
             var bounds = mesh.Bounds.Transform(world);
             if (projection.IsOutside(bounds)) continue;
-            var parts = _meshes.Get(mesh);
+            if (!_meshes.IsSound(mesh)) continue;
+            // Batched submeshes never need the mesh's own GPU copy: it is uploaded only for one drawn on its own.
+            ReadOnlySpan<RL.Mesh> parts = default;
+            bool uploaded = false;
             Matrix4x4 model = default;
             bool haveModel = false;
-            for (int s = 0; s < parts.Length; s++)
+            for (int s = 0; s < mesh.SubMeshCount; s++)
             {
-                if (parts[s].VertexCount == 0) continue;
+                if (mesh.GetTriangles(s).Length == 0) continue;
                 var material = r.GetMaterial(s) ?? MissingMaterial;
                 if (material.IsTransparent)
                 {
@@ -365,6 +386,12 @@ public sealed class SceneRenderer : IDisposable
                     (material.DoubleSided ? _doubleSided : _oneSided).Add(mesh, s, world, material.Color, material.Lit);
                     continue;
                 }
+                if (!uploaded)
+                {
+                    parts = _meshes.Get(mesh);
+                    uploaded = true;
+                }
+                if (s >= parts.Length || parts[s].VertexCount == 0) continue;
                 if (!haveModel)
                 {
                     model = Matrix4x4.Transpose(RenderMapping.ToBackend(world));
@@ -377,7 +404,7 @@ public sealed class SceneRenderer : IDisposable
         DrawBatch(_doubleSided, _doubleSidedGpu, doubleSided: true);
         if (sky is not null) DrawSkyBehind(sky, projection);
         if (_transparent.Count == 0) return;
-        _transparent.Sort(FarthestFirst.Instance);
+        _transparent.Sort(s_farthestFirst);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableDepthMask();
         foreach (var t in _transparent)
@@ -471,6 +498,8 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _oneSidedGpu.Dispose();
         _doubleSidedGpu.Dispose();
+        foreach (var b in _passBatches) b.Dispose();
+        _passBatches.Clear();
         _shadow?.Dispose();
         if (_shaderValid) RL.Raylib.UnloadShader(_shader);
     }

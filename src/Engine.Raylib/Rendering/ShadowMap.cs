@@ -17,7 +17,7 @@ internal sealed class ShadowMap : IDisposable
     private RL.RenderTexture2D _target;
     private RL.Material _depthMaterial;
     private readonly RL.Shader _depthShader;
-    private readonly MeshBatch _casters = new();
+    private readonly MeshBatch _casters = new(SceneRenderer.SceneBatchCapacity);
     private readonly GpuBatch _castersGpu = new();
 
     /// <summary>Creates the depth target; <see cref="IsValid"/> is false when the driver refuses it.</summary>
@@ -156,22 +156,31 @@ internal sealed class ShadowMap : IDisposable
             if (!r.CastShadows || !r.IsActiveAndEnabled || (casterMask & (1 << r.GameObject.Layer)) == 0 || SceneRenderer.IsInterfaceModel(r.Transform)) continue;
             var mesh = r.Filter?.SharedMesh;
             if (mesh == null || r.SharedMaterials.Length == 0) continue;
-            var parts = meshes.Get(mesh);
+            if (!meshes.IsSound(mesh)) continue;
+            var world = r.Transform.RenderMatrix;
+            ReadOnlySpan<RL.Mesh> parts = default;
+            bool uploaded = false;
             Matrix4x4 model = default;
             bool haveModel = false;
-            for (int s = 0; s < parts.Length; s++)
+            for (int s = 0; s < mesh.SubMeshCount; s++)
             {
-                if (parts[s].VertexCount == 0) continue;
+                if (mesh.GetTriangles(s).Length == 0) continue;
                 var material = r.GetMaterial(s);
                 if (material == null || material.IsTransparent) continue;
                 if (MeshBatch.CanBatch(mesh, s))
                 {
-                    _casters.Add(mesh, s, r.Transform.RenderMatrix, material.Color, lit: true);
+                    _casters.Add(mesh, s, world, material.Color, lit: true);
                     continue;
                 }
+                if (!uploaded)
+                {
+                    parts = meshes.Get(mesh);
+                    uploaded = true;
+                }
+                if (s >= parts.Length || parts[s].VertexCount == 0) continue;
                 if (!haveModel)
                 {
-                    model = Matrix4x4.Transpose(RenderMapping.ToBackend(r.Transform.RenderMatrix));
+                    model = Matrix4x4.Transpose(RenderMapping.ToBackend(world));
                     haveModel = true;
                 }
                 RL.Raylib.DrawMesh(parts[s], _depthMaterial, model);

@@ -29,35 +29,110 @@ public static class TextRenderer
         }
     }
 
-    internal static void Load(Task<string?>? lookup = null)
+    /// <summary>The padding around each glyph in the atlas, pixels (raylib's own for TTF fonts).</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>Finds the font and renders its glyphs and atlas on a worker thread: raylib's glyph and atlas
+    /// functions use no GL state, so this runs while the window opens; <see cref="Load"/> uploads the result.</summary>
+    internal static Task<PreparedFont?> PrepareInBackground() => Task.Run(() => PreparedFont.Render(FontLocator.Find()));
+
+    /// <summary>Makes the font current: uploads <paramref name="preparing"/>'s atlas (waiting for it), or finds and
+    /// renders the font here when none was prepared. Main thread, with the window open.</summary>
+    internal static void Load(Task<PreparedFont?>? preparing = null)
     {
         if (s_loaded) return;
         s_loaded = true;
-        var path = lookup is null ? FontLocator.Find() : lookup.GetAwaiter().GetResult();
-        if (path != null)
+        var prepared = preparing is null ? PreparedFont.Render(FontLocator.Find()) : preparing.GetAwaiter().GetResult();
+        if (prepared is { Failed: false })
         {
-            var codepoints = Enumerable.Range(32, 224).ToArray();
-            var font = RL.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            var font = prepared.Upload();
             if (RL.Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
-                // Mipmaps keep small text smooth when it is drawn far below the atlas size.
-                RL.Raylib.GenTextureMipmaps(ref font.Texture);
                 RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
                 s_font = font;
                 s_ownFont = true;
-                FontPath = path;
-                Log.Info($"Font: {path}");
+                FontPath = prepared.Path;
+                Log.Info($"Font: {prepared.Path}");
                 return;
             }
-            Log.Warning($"Font {path} could not be loaded; using the built-in font");
+            RL.Raylib.UnloadFont(font);
         }
+        if (prepared is not null)
+            Log.Warning($"Font {prepared.Path} could not be loaded; using the built-in font");
         else
-        {
             Log.Info("Font: no TTF font found on this system; using the built-in font");
-        }
         s_font = RL.Raylib.GetFontDefault();
         s_ownFont = false;
         FontPath = null;
+    }
+
+    /// <summary>A font file's glyphs and atlas picture, rendered in memory and not yet a texture.</summary>
+    internal sealed unsafe class PreparedFont
+    {
+        private RL.GlyphInfo* _glyphs;
+        private RL.Rectangle* _recs;
+        private RL.Image _atlas;
+        private int _count;
+
+        private PreparedFont(string path) => Path = path;
+
+        /// <summary>The font file.</summary>
+        public string Path { get; }
+
+        /// <summary>True when the file could not be read or holds no usable glyphs.</summary>
+        public bool Failed => _glyphs == null;
+
+        /// <summary>Renders Latin-1 from the file at <paramref name="path"/>; null when there is no path.</summary>
+        public static PreparedFont? Render(string? path)
+        {
+            if (path is null) return null;
+            var prepared = new PreparedFont(path);
+            byte[] data;
+            try
+            {
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return prepared;
+            }
+            var codepoints = Enumerable.Range(32, 224).ToArray();
+            fixed (byte* file = data)
+            fixed (int* points = codepoints)
+            {
+                var glyphs = RL.Raylib.LoadFontData(file, data.Length, AtlasSize, points, codepoints.Length, RL.FontType.Default);
+                if (glyphs == null) return prepared;
+                RL.Rectangle* recs = null;
+                var atlas = RL.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+                // Mipmaps keep small text smooth when it is drawn far below the atlas size; made here in memory,
+                // they cost the window nothing (a software renderer takes a tenth of a second to make them).
+                RL.Raylib.ImageMipmaps(&atlas);
+                prepared._atlas = atlas;
+                prepared._glyphs = glyphs;
+                prepared._recs = recs;
+                prepared._count = codepoints.Length;
+            }
+            return prepared;
+        }
+
+        /// <summary>The font with its atlas as a texture; the font owns the glyphs from now on.</summary>
+        public RL.Font Upload()
+        {
+            var font = new RL.Font
+            {
+                BaseSize = AtlasSize,
+                GlyphCount = _count,
+                GlyphPadding = GlyphPadding,
+                Texture = RL.Raylib.LoadTextureFromImage(_atlas),
+                Recs = _recs,
+                Glyphs = _glyphs,
+            };
+            RL.Raylib.UnloadImage(_atlas);
+            _atlas = default;
+            _glyphs = null;
+            _recs = null;
+            return font;
+        }
     }
 
     internal static void Unload()

@@ -206,6 +206,21 @@ public sealed class Runtime : IDisposable
         Log.Lines.Expire(Time.ElapsedDouble);
     }
 
+    /// <summary>Draws the current state again without advancing the game: the systems' pre-render calls (the
+    /// interface's layout) and <see cref="Render"/>; no time passes and no behaviour runs. The window host presents
+    /// the start-up picture this way while the game is still being set up behind it.</summary>
+    public void Redraw()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var systems = _systemArray;
+        for (int i = 0; i < systems.Length; i++) systems[i].OnPreRender(Time.FixedStepFraction);
+        if (Render is { } render)
+        {
+            try { render(); }
+            catch (Exception e) { Log.Exception(e, "drawing"); }
+        }
+    }
+
     private void RunFixedStep(IRuntimeSystem[] systems, float step)
     {
         Time.InFixedTimeStep = true;

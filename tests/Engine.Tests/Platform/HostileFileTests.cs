@@ -60,6 +60,30 @@ public sealed class HostileFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("link", true)]
+    [InlineData("fifo", true)]
+    [InlineData("folder", true)]
+    [InlineData("empty", true)]
+    [InlineData("oversized", true)]
+    [InlineData("profile", false)]
+    public void TheStartUpProfilesName_KeepsOnlyAPlainFile_SoTheRuntimeNeverReadsOrWritesThroughIt(string kind, bool removed)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = Path.Combine(_folder, "window.jitprofile");
+        if (kind is "empty" or "oversized" or "profile")
+            File.WriteAllBytes(path, new byte[kind switch { "empty" => 0, "oversized" => JitProfile.MaxBytes + 1, _ => 64 }]);
+        else
+            Plant(kind, path);
+
+        bool cleared = false;
+        WithinSeconds(() => cleared = JitProfile.ClearStrangeEntry(path), "checking a " + kind);
+
+        Assert.Equal(removed, cleared);
+        Assert.Equal(!removed, PlainFile.Exists(path));
+        Assert.Equal("untouched", File.ReadAllText(_outside));
+    }
+
+    [Theory]
     [InlineData("link")]
     [InlineData("fifo")]
     [InlineData("folder")]

@@ -21,6 +21,23 @@ public class ConfigDataTests
         Assert.Equal(5, set.themeSO.themeConfigs.Count);
     }
 
+    /// <summary>Each item is a prize in one place only: a level's reward, best deal or chest-room item, a daily or an
+    /// online reward (a second offer would hand the player what he already owns).</summary>
+    [Fact]
+    public void ShippedConfiguration_OffersEachItemAsAPrizeOnce()
+    {
+        var set = ConfigLoader.LoadAll(ShippedFolder, new List<string>());
+        var prizes = set.levelSO.levelConfigs
+            .SelectMany(l => new[] { ($"level {l.level} reward", l.rewardItem), ($"level {l.level} best deal", l.bestDealItem), ($"level {l.level} chest room", l.bonusChestItem) })
+            .Concat(set.dailySO.dailyConfigs.Select((d, i) => ($"daily {i + 1}", d.item)))
+            .Concat(set.onlineRewardSO.configs.Select((o, i) => ($"online {i + 1}", o.item)))
+            .Where(p => p.Item2 != GameItem.None)
+            .ToList();
+        var twice = prizes.GroupBy(p => p.Item2).Where(g => g.Count() > 1).Select(g => $"{g.Key}: {string.Join(", ", g.Select(p => p.Item1))}");
+        Assert.Empty(twice);
+        Assert.Contains(("level 26 reward", GameItem.Skin_Thanos), prizes);
+    }
+
     [Fact]
     public void LevelConfig_MissingItemFieldsInData_ReadAsNoneWhileCodeDefaultsStayAsDesigned()
     {

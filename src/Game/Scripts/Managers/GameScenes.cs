@@ -38,7 +38,8 @@ public static class GameScenes
         Kept("UserData").AddComponent<UserData>();
         Kept("SoundManager").AddComponent<SoundManager>();
         Kept("InternetChecker").AddComponent<InternetChecker>();
-        BuildLoadingScreen();
+        // At start-up the window already shows it (see ShowStartupScreen); a scene built on its own makes it here.
+        if (!LoadingScreen.IsInstantiated) BuildLoadingScreen();
         new GameObject("GameManager").AddComponent<GameManager>();
         foreach (var part in LoadingSceneParts)
         {
@@ -105,6 +106,20 @@ public static class GameScenes
 
     /// <summary>Draw order of the loading canvas: above every popup.</summary>
     public const int LoadingCanvasOrder = 1000;
+
+    /// <summary>
+    /// Builds the loading screen (kept across scene loads) and holds it up with an empty bar until the game's start
+    /// gives it its time: the first thing a window shows, while the content is set up behind it.
+    /// </summary>
+    /// <param name="startup">The start-up whose screen this is: while it runs, the bar shows the real time the
+    /// screen has been up, and that time counts towards the loading screen's first second.</param>
+    public static void ShowStartupScreen(StartupSequence? startup = null)
+    {
+        if (!LoadingScreen.IsInstantiated) BuildLoadingScreen();
+        var screen = LoadingScreen.Instance;
+        screen.HoldForStartup(startup, GameManager.StartupLoadingSeconds);
+        (screen.GetComponent<HomeReadyLog>() ?? screen.GameObject.AddComponent<HomeReadyLog>()).Watch(screen);
+    }
 
     private static void BuildLoadingScreen()
     {

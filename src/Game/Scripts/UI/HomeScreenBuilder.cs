@@ -61,7 +61,7 @@ public static class HomeScreenBuilder
         Text(saveNotice.Transform, "Text", "Progress cannot be saved on this device", 38f, Look.Color("text"), Center, Vector2.Zero, new Vector2(880, 70));
         saveNotice.GameObject.SetActive(false);
         menu._saveNotice = saveNotice.GameObject;
-        Button(screen, "Play", "PLAY", "green", Bottom, new Vector2(0, 420), new Vector2(640, 200), menu, nameof(MenuHome.OnStartGame), UiSprites.Play, bubble: true, fontSize: 96f);
+        menu._btnPlay = Button(screen, "Play", "PLAY", "green", Bottom, new Vector2(0, 420), new Vector2(640, 200), menu, nameof(MenuHome.OnStartGame), UiSprites.Play, bubble: true, fontSize: 96f);
         return menu;
     }
 

@@ -16,6 +16,9 @@ public class MenuHome : BaseMenu
 {
     public LevelProgress? _levelProgress;
     public Button? _btnOnlineReward;
+
+    /// <summary>The start button (template data).</summary>
+    public Button? _btnPlay;
     public Label? onlineRewardTimeRemain;
     public GameObject? onlineRewardNotice;
     public Sprite? normalSprite;

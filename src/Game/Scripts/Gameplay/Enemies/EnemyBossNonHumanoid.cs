@@ -49,9 +49,10 @@ public class EnemyBossNonHumanoid : EnemyNonHumanoid
     {
         if (_isImmunity) return false;
         if (DynamicVfxController.IsInstantiated && hitter.Exists()) DynamicVfxController.Instance.SpawnBloodVfx(hitter.Transform.Position);
+        bool wasAlive = _curHP > 0;
         _curHP -= damage;
-        // Scripted runs prove their hits by this line.
-        Log.Info(FormattableString.Invariant($"Boss '{Name}' hit: {Math.Max(_curHP, 0)} of {_totalHP} left"));
+        // Scripted runs prove their hits by this line (a dead boss's body still takes hits, unlogged).
+        if (wasAlive) Log.Info(FormattableString.Invariant($"Boss '{Name}' hit: {Math.Max(_curHP, 0)} of {_totalHP} left"));
         if (_curHP > 0)
         {
             _isImmunity = true;
