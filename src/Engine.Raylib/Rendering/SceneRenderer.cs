@@ -20,7 +20,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly int _locLit, _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogOn, _locFogColor, _locFogDensity;
     private readonly int _locShadowOn, _locLightVP, _locShadowMap, _locShadowStrength, _locShadowTexel, _locBatched;
     // Opaque meshes of one camera, one-sided and double-sided: drawn in one call each.
-    private readonly MeshBatch _oneSided = new(), _doubleSided = new();
+    // A busy level holds some 14,000 batched vertices, and cut pieces add to them: room for twice that from the start.
+    private readonly MeshBatch _oneSided = new(SceneBatchCapacity), _doubleSided = new();
+
+    /// <summary>Vertices the scene's main batches have room for before they grow.</summary>
+    internal const int SceneBatchCapacity = 32768;
     private readonly GpuBatch _oneSidedGpu = new(), _doubleSidedGpu = new();
     // Buffers for the batches World passes hand in, one per call in a frame.
     private readonly List<GpuBatch> _passBatches = [];

@@ -17,7 +17,7 @@ internal sealed class ShadowMap : IDisposable
     private RL.RenderTexture2D _target;
     private RL.Material _depthMaterial;
     private readonly RL.Shader _depthShader;
-    private readonly MeshBatch _casters = new();
+    private readonly MeshBatch _casters = new(SceneRenderer.SceneBatchCapacity);
     private readonly GpuBatch _castersGpu = new();
 
     /// <summary>Creates the depth target; <see cref="IsValid"/> is false when the driver refuses it.</summary>

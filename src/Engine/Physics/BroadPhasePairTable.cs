@@ -43,4 +43,13 @@ internal static class BroadPhasePairTable
 
     /// <summary>Slots of <paramref name="tree"/>'s pair table.</summary>
     internal static int Slots(DynamicTree tree) => tree.HashSetInfo.TotalSize;
+
+    private static readonly MethodInfo? s_pairUp =
+        typeof(DynamicTree).GetMethod("OverlapCheckAdd", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int), typeof(int)]);
+
+    /// <summary>A call that lists in <paramref name="tree"/>'s pair table every pair its filter now accepts between one
+    /// leaf (by node) and the leaves whose boxes overlap it, as the tree does when it inserts a leaf, without moving
+    /// the leaf; null when the library offers no such method (see <see cref="PhysicsWorld"/>).</summary>
+    internal static Action<int, int>? PairUp(DynamicTree tree) =>
+        s_pairUp?.CreateDelegate<Action<int, int>>(tree);
 }

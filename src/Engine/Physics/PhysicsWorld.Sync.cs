@@ -195,11 +195,13 @@ internal sealed partial class PhysicsWorld
         body.SetActivationState(true);
         c._retestStep = StepCount + 1;
         WakeAround(c);
+        PairUp(c);
     }
 
     private void BeginStep(float dt)
     {
         SyncTransforms();
+        PairUpAfterMatrixChange();
         CreatePendingJoints();
         var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Core;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -41,6 +43,9 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         _world.BroadPhaseFilter = new LayerFilter(this);
         _world.NarrowPhaseFilter = new ContactFilter(this);
         _world.Gravity = new JVector(0f, -9.81f, 0f);
+        // Set while the tree is empty, the pair filter costs no rebuild.
+        _pairUp = BroadPhasePairTable.PairUp(_world.DynamicTree);
+        if (_pairUp is not null) _world.DynamicTree.Filter = MayPair;
         BroadPhasePairTable.Shrink(_world.DynamicTree);
         _rayPre = RayPreFilter;
         _rayPostAll = RayPostCollectAll;
@@ -276,6 +281,56 @@ internal sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         body?.ClearContactCache();
         body?.SetActivationState(true);
         WakeAround(c);
+        PairUp(c);
+    }
+
+    // ---- broad-phase pairs ----
+
+    // The tree's own pairing of one leaf (null when the library's version offers none: the default filter stays).
+    private readonly Action<int, int>? _pairUp;
+    private int _pairedMatrixVersion;
+
+    /// <summary>Which leaf pairs the broad phase keeps in its table, to be tested on every step. A pair no solid contact
+    /// can come of (a trigger in it, layers that ignore each other, no dynamic body, one body) stays out: a detection
+    /// sphere spans its room, and the hundreds of pairs it would make were walked on every step to be refused. Every
+    /// change that can turn such a refusal into a yes pairs the collider up again (<see cref="PairUp(Collider)"/>):
+    /// a trigger made solid, a new layer, a body made dynamic, a change to the layer matrix. The step's filter
+    /// (<see cref="LayerFilter"/>) still judges every pair, so a pair kept from before only costs its test.</summary>
+    private bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape ra || proxyB is not RigidBodyShape rb) return true;
+        if (ra.RigidBody == rb.RigidBody) return false;
+        if (ra is not ColliderShape a || rb is not ColliderShape b) return true;
+        if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic) return false;
+        var ca = a.Collider;
+        var cb = b.Collider;
+        if (ca.IsTrigger || cb.IsTrigger) return false;
+        return Matrix.Collides(ca.GameObject.Layer, cb.GameObject.Layer);
+    }
+
+    /// <summary>Lists the pairs of <paramref name="c"/>'s leaf that the pair filter now accepts.</summary>
+    private void PairUp(Collider c)
+    {
+        if (_pairUp is null || c._shape is not { } shape) return;
+        int node = ((IDynamicTreeProxy)shape).NodePtr;
+        var tree = _world.DynamicTree;
+        if (node < 0 || tree.Root < 0 || !ReferenceEquals(tree.Nodes[node].Proxy, shape)) return;
+        _pairUp(tree.Root, node);
+    }
+
+    /// <summary>A body was made dynamic: its colliders may pair with kinematic and static ones now.</summary>
+    internal void PairUp(Rigidbody rb)
+    {
+        var colliders = rb._colliders;
+        for (int i = 0; i < colliders.Count; i++) PairUp(colliders[i]);
+    }
+
+    /// <summary>After a change to the layer matrix, every collider pairs up again (before the next step).</summary>
+    private void PairUpAfterMatrixChange()
+    {
+        if (Matrix.Version == _pairedMatrixVersion) return;
+        _pairedMatrixVersion = Matrix.Version;
+        for (int i = 0; i < _colliders.Count; i++) PairUp(_colliders[i]);
     }
 
     internal void Register(Joint j)

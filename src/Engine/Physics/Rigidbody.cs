@@ -82,6 +82,7 @@ public sealed class Rigidbody : Behaviour
             _body.AffectedByGravity = _useGravity && !value;
             if (!value) ApplyMass();
             _body.SetActivationState(true);
+            if (!value) PhysicsWorld.Current?.PairUp(this);
         }
     }
 

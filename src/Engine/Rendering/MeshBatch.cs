@@ -19,10 +19,22 @@ public sealed class MeshBatch
     /// more to transform each frame than the call they save.</summary>
     public const int MaxTrianglesPerSubmesh = 4096;
 
-    private Vector3[] _positions = new Vector3[1024];
-    private Vector3[] _normals = new Vector3[1024];
-    private uint[] _colors = new uint[1024];
-    private Vector2[] _flags = new Vector2[1024];
+    private Vector3[] _positions;
+    private Vector3[] _normals;
+    private uint[] _colors;
+    private Vector2[] _flags;
+
+    /// <summary>Creates an empty batch with room for <paramref name="capacity"/> vertices before it grows.</summary>
+    /// <param name="capacity">Vertices (three a triangle). Size it for the largest scene expected: growing in play
+    /// (pieces cut off add vertices) copies every array once.</param>
+    public MeshBatch(int capacity = 1024)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
+        _positions = new Vector3[capacity];
+        _normals = new Vector3[capacity];
+        _colors = new uint[capacity];
+        _flags = new Vector2[capacity];
+    }
 
     /// <summary>Vertices in the batch (three per triangle).</summary>
     public int VertexCount { get; private set; }
